@@ -1,0 +1,127 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// Base of every behaviour attached to a <see cref="SceneObject"/>.
+///
+/// Lifecycle, in order:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the component first finds its object active in a loaded scene: at once when it is
+/// added to an active object, when its scene finishes loading, or when its object is copied active. Templates never wake.</item>
+/// <item><see cref="OnEnable"/> each time the component becomes enabled and its object active in hierarchy.</item>
+/// <item><see cref="Start"/> once, before the first <see cref="FixedUpdate"/> or <see cref="Update"/> it receives.</item>
+/// <item><see cref="FixedUpdate"/> per fixed step, <see cref="Update"/> and <see cref="LateUpdate"/> per frame, while enabled and active.</item>
+/// <item><see cref="OnDisable"/> when it stops being enabled and active (also before destruction).</item>
+/// <item><see cref="OnDestroy"/> at the end of the frame that destroyed it, if it had woken.</item>
+/// </list>
+/// Deactivating the object stops the routines its components run; disabling only the component does not.
+/// An exception thrown by any hook is logged and the frame goes on.
+/// </summary>
+public abstract partial class Component : EngineObject
+{
+    private bool _enabled = true;
+    private SceneObject? _sceneObject;
+
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledState; // OnEnable has run without a matching OnDisable
+    internal bool pendingStart;
+    internal int updateSlot = -1;
+    internal int fixedSlot = -1;
+    internal int lateSlot = -1;
+    internal List<Routine>? routines;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached to an object.");
+
+    public Transform Transform => SceneObject.Transform;
+
+    internal void Attach(SceneObject owner) => _sceneObject = owner;
+
+    internal void SetEnabledRaw(bool value) => _enabled = value;
+
+    internal bool IsAttached => _sceneObject is not null;
+
+    public override string Name
+    {
+        get => _sceneObject?.Name ?? GetType().Name;
+        set => SceneObject.Name = value;
+    }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+                return;
+            _enabled = value;
+            if (_sceneObject is not null && !IsDestroyed)
+                Runtime.World.RefreshComponent(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabledState;
+
+    public int Layer => SceneObject.Layer;
+
+    public string Tag => SceneObject.Tag;
+
+    public bool CompareTag(string tag) => SceneObject.CompareTag(tag);
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class
+        => SceneObject.TryGetComponent(out component);
+
+    public T[] GetComponents<T>() where T : class => SceneObject.GetComponents<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInParent<T>(includeInactive);
+
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    /// <summary>
+    /// Starts a routine: it runs at once up to its first yield and then resumes as its yields say
+    /// (null: next frame; <see cref="WaitForSeconds"/>: game time; <see cref="WaitForSecondsRealtime"/>;
+    /// <see cref="WaitForEndOfFrame"/>; <see cref="WaitForFixedUpdate"/>; a nested routine or enumerator; an <see cref="AsyncOperation"/>).
+    /// Returns null (and logs) when the object is inactive.
+    /// </summary>
+    public Routine? StartRoutine(IEnumerator routine) => Runtime.World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is not null && routine.Owner == this)
+            routine.Stop();
+    }
+
+    public void StopAllRoutines() => Runtime.World.Routines.StopAll(this);
+
+    // Hooks. Only overridden hooks cost anything per frame: the engine registers a component for
+    // the per-frame lists only when its type overrides the hook.
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void FixedUpdate() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void OnDisable() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    protected internal virtual void OnApplicationQuit() { }
+}

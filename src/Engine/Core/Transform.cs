@@ -1,0 +1,313 @@
+namespace Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object, local to its parent, and its place in the hierarchy.
+/// Axes: x right, y up, z forward. World values are cached and recomputed when a local value or a parent changes.
+/// </summary>
+public sealed class Transform : Component
+{
+    internal readonly List<Transform> children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Transform? _parent;
+
+    private bool _worldDirty = true;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _worldScale = Vector3.One;
+
+    /// <summary>Bumped on every change of this transform or of a parent; lets readers cache derived values.</summary>
+    public int Version { get; private set; }
+
+    public Transform? Parent
+    {
+        get => _parent;
+        set => SetParent(value, worldPositionStays: true);
+    }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null)
+                t = t._parent;
+            return t;
+        }
+    }
+
+    public int ChildCount => children.Count;
+
+    public Transform GetChild(int index) => children[index];
+
+    public IReadOnlyList<Transform> Children => children;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => QuaternionUtil.ToEuler(_localRotation);
+        set => LocalRotation = QuaternionUtil.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            EnsureWorld();
+            return _worldPosition;
+        }
+        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            EnsureWorld();
+            return _worldRotation;
+        }
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => QuaternionUtil.ToEuler(Rotation);
+        set => Rotation = QuaternionUtil.Euler(value);
+    }
+
+    /// <summary>World scale (the product of the local scales up the hierarchy).</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            EnsureWorld();
+            return _worldScale;
+        }
+    }
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = QuaternionUtil.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    /// <summary>Local point to world.</summary>
+    public Vector3 TransformPoint(Vector3 point)
+    {
+        EnsureWorld();
+        return _worldPosition + Vector3.Transform(point * _worldScale, _worldRotation);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 point)
+    {
+        EnsureWorld();
+        var local = Vector3.Transform(point - _worldPosition, Quaternion.Inverse(_worldRotation));
+        return SafeDivide(local, _worldScale);
+    }
+
+    /// <summary>Local direction to world (rotation only).</summary>
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
+
+    /// <summary>Local vector to world (rotation and scale).</summary>
+    public Vector3 TransformVector(Vector3 vector)
+    {
+        EnsureWorld();
+        return Vector3.Transform(vector * _worldScale, _worldRotation);
+    }
+
+    public void Translate(Vector3 translation, bool relativeToSelf = true)
+        => Position += relativeToSelf ? TransformDirection(translation) : translation;
+
+    public void Rotate(Vector3 eulerAngles, bool relativeToSelf = true)
+    {
+        var delta = QuaternionUtil.Euler(eulerAngles);
+        if (relativeToSelf)
+            LocalRotation = _localRotation * delta;
+        else
+            Rotation = delta * Rotation;
+    }
+
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldPoint, Vector3 worldUp)
+    {
+        var direction = worldPoint - Position;
+        if (direction.LengthSquared() > 1e-12f)
+            Rotation = QuaternionUtil.LookRotation(direction, worldUp);
+    }
+
+    /// <summary>
+    /// Moves this transform under <paramref name="newParent"/> (null: to the scene's roots).
+    /// With <paramref name="worldPositionStays"/> the world placement is kept; otherwise the local values are kept.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == _parent)
+            return;
+        for (var t = newParent; t is not null; t = t._parent)
+        {
+            if (t == this)
+                throw new InvalidOperationException("A transform cannot become a child of itself or of its descendants.");
+        }
+
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        Runtime.World.Reparent(this, newParent);
+        if (worldPositionStays)
+        {
+            _localPosition = newParent is null ? position : newParent.InverseTransformPoint(position);
+            _localRotation = newParent is null ? rotation : Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * rotation);
+            _localScale = newParent is null ? scale : SafeDivide(scale, newParent.LossyScale);
+        }
+
+        MarkDirty();
+    }
+
+    internal void SetParentLink(Transform? parent) => _parent = parent;
+
+    public int GetSiblingIndex()
+    {
+        if (_parent is not null)
+            return _parent.children.IndexOf(this);
+        var scene = SceneObject.Scene;
+        return scene is null ? 0 : scene.roots.IndexOf(SceneObject);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is not null)
+        {
+            _parent.children.Remove(this);
+            _parent.children.Insert(Math.Clamp(index, 0, _parent.children.Count), this);
+        }
+        else if (SceneObject.Scene is { } scene)
+        {
+            scene.roots.Remove(SceneObject);
+            scene.roots.Insert(Math.Clamp(index, 0, scene.roots.Count), SceneObject);
+        }
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t is not null; t = t._parent)
+        {
+            if (t == ancestor)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Direct child with this name, or a path of names separated by '/'.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current.children)
+            {
+                if (child.SceneObject.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+
+            if (next is null)
+                return null;
+            current = next;
+        }
+
+        return current;
+    }
+
+    /// <summary>Copies the local values of another transform (used when copying objects).</summary>
+    internal void CopyLocalFrom(Transform other)
+    {
+        _localPosition = other._localPosition;
+        _localRotation = other._localRotation;
+        _localScale = other._localScale;
+        MarkDirty();
+    }
+
+    internal void MarkDirty()
+    {
+        Version++;
+        _worldDirty = true;
+        foreach (var child in children)
+            child.MarkDirty();
+    }
+
+    private void EnsureWorld()
+    {
+        if (!_worldDirty)
+            return;
+        if (_parent is null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            _worldPosition = _parent.TransformPoint(_localPosition);
+            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _worldScale = _parent.LossyScale * _localScale;
+        }
+
+        _worldDirty = false;
+    }
+
+    private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(
+        b.X == 0 ? 0 : a.X / b.X,
+        b.Y == 0 ? 0 : a.Y / b.Y,
+        b.Z == 0 ? 0 : a.Z / b.Z);
+}

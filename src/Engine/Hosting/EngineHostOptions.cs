@@ -1,0 +1,30 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>What a host is set up with: the build list, the start-up assemblies, storage and seed.</summary>
+public sealed class EngineHostOptions
+{
+    public string ProductName { get; init; } = "Game";
+
+    public IReadOnlyList<SceneDefinition> BuildList { get; init; } = [];
+
+    /// <summary>Assemblies searched for <see cref="StartupHookAttribute"/> methods.</summary>
+    public IReadOnlyList<Assembly> StartupAssemblies { get; init; } = [];
+
+    /// <summary>Registers the packaged resources (data assets) before the start-up hooks run.</summary>
+    public Action? RegisterResources { get; init; }
+
+    /// <summary>The preferences file; null keeps preferences in memory (tests).</summary>
+    public string? PreferencesPath { get; init; }
+
+    /// <summary>A ready store (tests with injected file faults); overrides <see cref="PreferencesPath"/>.</summary>
+    public PreferencesStore? Preferences { get; init; }
+
+    /// <summary>The data folder reported as <see cref="Application.PersistentDataPath"/>.</summary>
+    public string DataPath { get; init; } = Path.Combine(Path.GetTempPath(), "game-data");
+
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
+
+    public int Seed { get; init; } = 12345;
+}

@@ -1,0 +1,43 @@
+namespace Engine;
+
+/// <summary>Holds the one engine world of the process. Each new host replaces it with a fresh one.</summary>
+internal static class Runtime
+{
+    private static World? s_world;
+
+    public static World World => s_world ??= new World(new EngineHostOptions());
+
+    public static bool HasWorld => s_world is not null;
+
+    public static World StartNewWorld(EngineHostOptions options)
+    {
+        s_world?.Shutdown();
+        s_world = new World(options);
+        StaticState.ResetAll();
+        return s_world;
+    }
+}
+
+/// <summary>
+/// Process-wide state of game code (static caches, registries) registers a reset here, usually from a static
+/// constructor, so that every new engine host starts from a clean slate, as a new process would.
+/// </summary>
+public static class StaticState
+{
+    private static readonly List<Action> s_resets = new();
+
+    public static void Register(Action reset)
+    {
+        lock (s_resets)
+            s_resets.Add(reset);
+    }
+
+    internal static void ResetAll()
+    {
+        Action[] resets;
+        lock (s_resets)
+            resets = s_resets.ToArray();
+        foreach (var reset in resets)
+            reset();
+    }
+}

@@ -1,0 +1,132 @@
+namespace Engine;
+
+internal enum UpdateKind
+{
+    Update,
+    Fixed,
+    Late,
+}
+
+/// <summary>
+/// The components that receive one per-frame hook, in registration order. Removal leaves a hole that is
+/// compacted after the pass, so the list can change while it is being run; additions wait for the next pass.
+/// </summary>
+internal sealed class UpdateList
+{
+    private readonly UpdateKind _kind;
+    private Component?[] _items = new Component?[64];
+    private int _count;
+    private int _holes;
+    private bool _running;
+
+    public UpdateList(UpdateKind kind) => _kind = kind;
+
+    public int Count => _count - _holes;
+
+    public void Add(Component c)
+    {
+        if (Slot(c) >= 0)
+            return;
+        if (_count == _items.Length)
+            Array.Resize(ref _items, _items.Length * 2);
+        SetSlot(c, _count);
+        _items[_count++] = c;
+    }
+
+    public void Remove(Component c)
+    {
+        var slot = Slot(c);
+        if (slot < 0)
+            return;
+        _items[slot] = null;
+        SetSlot(c, -1);
+        _holes++;
+        if (!_running)
+            Compact();
+    }
+
+    public void Run(World world)
+    {
+        _running = true;
+        var end = _count;
+        try
+        {
+            for (var i = 0; i < end; i++)
+            {
+                var c = _items[i];
+                if (c is null || !c.started)
+                    continue;
+                try
+                {
+                    switch (_kind)
+                    {
+                        case UpdateKind.Update:
+                            c.Update();
+                            break;
+                        case UpdateKind.Fixed:
+                            c.FixedUpdate();
+                            break;
+                        default:
+                            c.LateUpdate();
+                            break;
+                    }
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, c);
+                }
+            }
+        }
+        finally
+        {
+            _running = false;
+        }
+
+        if (_holes > 0)
+            Compact();
+    }
+
+    private void Compact()
+    {
+        // Only worth the pass when holes make up a good share; keeps removal O(1) amortised.
+        if (_holes * 4 < _count && _holes < 64)
+            return;
+        var write = 0;
+        for (var read = 0; read < _count; read++)
+        {
+            var c = _items[read];
+            if (c is null)
+                continue;
+            _items[write] = c;
+            SetSlot(c, write);
+            write++;
+        }
+
+        Array.Clear(_items, write, _count - write);
+        _count = write;
+        _holes = 0;
+    }
+
+    private int Slot(Component c) => _kind switch
+    {
+        UpdateKind.Update => c.updateSlot,
+        UpdateKind.Fixed => c.fixedSlot,
+        _ => c.lateSlot,
+    };
+
+    private void SetSlot(Component c, int slot)
+    {
+        switch (_kind)
+        {
+            case UpdateKind.Update:
+                c.updateSlot = slot;
+                break;
+            case UpdateKind.Fixed:
+                c.fixedSlot = slot;
+                break;
+            default:
+                c.lateSlot = slot;
+                break;
+        }
+    }
+}

@@ -1,0 +1,347 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Everything one running game owns: scenes, objects, the per-frame lists, routines, time, systems,
+/// preferences, resources, randomness and the log's listeners.
+/// </summary>
+internal sealed partial class World
+{
+    private readonly List<EngineSystem> _systems = new();
+    private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
+    private readonly UpdateList _updates = new(UpdateKind.Update);
+    private readonly UpdateList _fixedUpdates = new(UpdateKind.Fixed);
+    private readonly UpdateList _lateUpdates = new(UpdateKind.Late);
+    private readonly List<Component> _pendingStarts = new();
+    private int _busyDepth;
+
+    public World(EngineHostOptions options)
+    {
+        Options = options;
+        Scenes = new SceneRegistry(this, options.BuildList);
+        Routines = new RoutineScheduler(this);
+        Async = new MainThreadQueue(this);
+        Random = new RandomState(options.Seed);
+        Preferences = options.Preferences ?? new PreferencesStore(options.PreferencesPath);
+        Resources = new ResourceCatalogue();
+    }
+
+    public EngineHostOptions Options { get; }
+
+    public SceneRegistry Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public MainThreadQueue Async { get; }
+
+    public TimeState Time { get; } = new();
+
+    public ApplicationState App { get; } = new();
+
+    public RandomState Random { get; }
+
+    public PreferencesStore Preferences { get; }
+
+    public ResourceCatalogue Resources { get; }
+
+    public LogHub Log { get; } = new();
+
+    public bool InFrame { get; set; }
+
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>True while the engine runs hooks outside a frame (start-up, scene activation); loads wait until it ends.</summary>
+    public bool IsBusy => InFrame || _busyDepth > 0;
+
+    public Scene SceneForNewObjects => Scenes.UnderConstruction ?? Scenes.ActiveScene;
+
+    public IDisposable EnterBusy() => new BusyScope(this);
+
+    private sealed class BusyScope : IDisposable
+    {
+        private World? _world;
+
+        public BusyScope(World world)
+        {
+            _world = world;
+            world._busyDepth++;
+        }
+
+        public void Dispose()
+        {
+            if (_world is null)
+                return;
+            var world = _world;
+            _world = null;
+            world._busyDepth--;
+            if (!world.IsBusy)
+                world.Scenes.ProcessRequests();
+        }
+    }
+
+    // ---- systems -------------------------------------------------------------------------------
+
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var existing))
+            return (T)existing;
+        var system = new T();
+        _systemsByType[typeof(T)] = system;
+        var index = _systems.FindIndex(s => s.Order > system.Order);
+        _systems.Insert(index < 0 ? _systems.Count : index, system);
+        return system;
+    }
+
+    public bool TryGetSystem<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? system) where T : EngineSystem
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var existing))
+        {
+            system = (T)existing;
+            return true;
+        }
+
+        system = null;
+        return false;
+    }
+
+    // ---- components ----------------------------------------------------------------------------
+
+    public Component AddComponent(SceneObject owner, Component component)
+    {
+        if (owner.IsDestroyed)
+            throw new InvalidOperationException($"Cannot add a component to the destroyed object '{owner.Name}'.");
+        component.Attach(owner);
+        owner.components.Add(component);
+        if (owner.ActiveInHierarchy)
+            Wake(component);
+        return component;
+    }
+
+    /// <summary>Recomputes active-in-hierarchy for an object and its descendants and runs the hooks that follow.</summary>
+    public void RefreshActivation(SceneObject obj)
+    {
+        var shouldBeActive = obj.ActiveSelf && obj.ParentChainActive();
+        if (shouldBeActive == obj.ActiveInHierarchy)
+        {
+            // Nothing changes here, so nothing changes below either.
+            return;
+        }
+
+        obj.ActiveInHierarchy = shouldBeActive;
+        if (shouldBeActive)
+        {
+            // Awake and OnEnable per component, parent before children.
+            for (var i = 0; i < obj.components.Count; i++)
+            {
+                var c = obj.components[i];
+                if (c.IsDestroyed)
+                    continue;
+                if (!c.awoken)
+                    Wake(c);
+                else
+                    RefreshComponent(c);
+                if (!obj.ActiveInHierarchy)
+                    return; // a hook deactivated the object again
+            }
+        }
+        else
+        {
+            for (var i = 0; i < obj.components.Count; i++)
+            {
+                var c = obj.components[i];
+                RefreshComponent(c);
+                Routines.StopAll(c);
+            }
+        }
+
+        var children = obj.Transform.children;
+        for (var i = 0; i < children.Count; i++)
+            RefreshActivation(children[i].SceneObject);
+    }
+
+    private void Wake(Component c)
+    {
+        c.awoken = true;
+        Invoke(c, static x => x.Awake());
+        RefreshComponent(c);
+    }
+
+    /// <summary>Brings the component's enabled state in line with its flag and its object, running OnEnable/OnDisable.</summary>
+    public void RefreshComponent(Component c)
+    {
+        if (!c.IsAttached)
+            return;
+        var obj = c.SceneObject;
+        var shouldBeEnabled = c.awoken && c.Enabled && !c.IsDestroyed && obj.ActiveInHierarchy;
+        if (shouldBeEnabled == c.enabledState)
+            return;
+        c.enabledState = shouldBeEnabled;
+        if (shouldBeEnabled)
+        {
+            Register(c);
+            Invoke(c, static x => x.OnEnable());
+            if (!c.started && !c.pendingStart && c.enabledState)
+            {
+                c.pendingStart = true;
+                _pendingStarts.Add(c);
+            }
+        }
+        else
+        {
+            Unregister(c);
+            Invoke(c, static x => x.OnDisable());
+        }
+    }
+
+    private void Register(Component c)
+    {
+        var hooks = HookTable.Of(c.GetType());
+        if ((hooks & Hooks.Update) != 0)
+            _updates.Add(c);
+        if ((hooks & Hooks.FixedUpdate) != 0)
+            _fixedUpdates.Add(c);
+        if ((hooks & Hooks.LateUpdate) != 0)
+            _lateUpdates.Add(c);
+    }
+
+    private void Unregister(Component c)
+    {
+        _updates.Remove(c);
+        _fixedUpdates.Remove(c);
+        _lateUpdates.Remove(c);
+    }
+
+    public void RunPendingStarts()
+    {
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var c = _pendingStarts[i];
+            c.pendingStart = false;
+            if (c.IsDestroyed || c.started || !c.enabledState)
+                continue; // a component disabled before its start gets it when it is enabled again
+            c.started = true;
+            Invoke(c, static x => x.Start());
+        }
+
+        _pendingStarts.Clear();
+    }
+
+    internal void RequeueStartIfNeeded(Component c)
+    {
+        if (!c.started && !c.pendingStart && c.enabledState)
+        {
+            c.pendingStart = true;
+            _pendingStarts.Add(c);
+        }
+    }
+
+    public void RunUpdates() => _updates.Run(this);
+
+    public void RunFixedUpdates() => _fixedUpdates.Run(this);
+
+    public void RunLateUpdates() => _lateUpdates.Run(this);
+
+    public int UpdateListCount => _updates.Count;
+
+    public static void Invoke(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception ex)
+        {
+            Engine.Log.Exception(ex, c);
+        }
+    }
+
+    // ---- systems stages ------------------------------------------------------------------------
+
+    public void SystemsFrameStart()
+    {
+        for (var i = 0; i < _systems.Count; i++)
+            _systems[i].OnFrameStart();
+    }
+
+    public void SystemsBeforeFixedStep()
+    {
+        for (var i = 0; i < _systems.Count; i++)
+            _systems[i].OnBeforeFixedStep();
+    }
+
+    public void SystemsPhysicsStep()
+    {
+        for (var i = 0; i < _systems.Count; i++)
+            _systems[i].OnPhysicsStep();
+    }
+
+    public void SystemsAfterUpdate()
+    {
+        for (var i = 0; i < _systems.Count; i++)
+            _systems[i].OnAfterUpdate();
+    }
+
+    public void SystemsAfterLateUpdate()
+    {
+        for (var i = 0; i < _systems.Count; i++)
+            _systems[i].OnAfterLateUpdate();
+    }
+
+    public void Shutdown()
+    {
+        if (IsShutDown)
+            return;
+        IsShutDown = true;
+        foreach (var system in _systems)
+        {
+            try
+            {
+                system.OnShutdown();
+            }
+            catch (Exception ex)
+            {
+                Engine.Log.Exception(ex);
+            }
+        }
+    }
+}
+
+[Flags]
+internal enum Hooks
+{
+    None = 0,
+    Update = 1,
+    FixedUpdate = 2,
+    LateUpdate = 4,
+}
+
+/// <summary>Which per-frame hooks a component type overrides, found once per type.</summary>
+internal static class HookTable
+{
+    private static readonly Dictionary<Type, Hooks> s_cache = new();
+
+    public static Hooks Of(Type type)
+    {
+        lock (s_cache)
+        {
+            if (s_cache.TryGetValue(type, out var hooks))
+                return hooks;
+            hooks = Hooks.None;
+            if (Overrides(type, nameof(Component.Update)))
+                hooks |= Hooks.Update;
+            if (Overrides(type, nameof(Component.FixedUpdate)))
+                hooks |= Hooks.FixedUpdate;
+            if (Overrides(type, nameof(Component.LateUpdate)))
+                hooks |= Hooks.LateUpdate;
+            s_cache[type] = hooks;
+            return hooks;
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
+    }
+}

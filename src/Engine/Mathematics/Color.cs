@@ -1,0 +1,70 @@
+namespace Engine;
+
+/// <summary>An RGBA colour, each channel 0 … 1.</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static readonly Color White = new(1f, 1f, 1f);
+    public static readonly Color Black = new(0f, 0f, 0f);
+    public static readonly Color Clear = new(0f, 0f, 0f, 0f);
+    public static readonly Color Red = new(1f, 0f, 0f);
+    public static readonly Color Green = new(0f, 1f, 0f);
+    public static readonly Color Blue = new(0f, 0f, 1f);
+    public static readonly Color Yellow = new(1f, 0.92f, 0.016f);
+    public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
+    public static readonly Color Cyan = new(0f, 1f, 1f);
+    public static readonly Color Magenta = new(1f, 0f, 1f);
+
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        t = MathUtil.Clamp01(t);
+        return new Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    }
+
+    public Color WithAlpha(float alpha) => this with { A = alpha };
+
+    public static Color operator *(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A * k);
+
+    public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    /// <summary>From 0 … 255 channels.</summary>
+    public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
+
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" or one of the common names used in markup.</summary>
+    public static bool TryParse(string text, out Color color)
+    {
+        color = White;
+        if (string.IsNullOrEmpty(text))
+            return false;
+        if (text[0] == '#')
+        {
+            var hex = text[1..];
+            if ((hex.Length != 6 && hex.Length != 8) || !uint.TryParse(hex, System.Globalization.NumberStyles.HexNumber, null, out var v))
+                return false;
+            if (hex.Length == 6)
+                v = (v << 8) | 0xFF;
+            color = FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+            return true;
+        }
+
+        Color? named = text.ToLowerInvariant() switch
+        {
+            "white" => White,
+            "black" => Black,
+            "red" => Red,
+            "green" => new Color(0f, 0.5f, 0f),
+            "lime" => Green,
+            "blue" => Blue,
+            "yellow" => new Color(1f, 1f, 0f),
+            "orange" => new Color(1f, 0.65f, 0f),
+            "grey" or "gray" => Gray,
+            "cyan" or "aqua" => Cyan,
+            "magenta" or "fuchsia" => Magenta,
+            "purple" => new Color(0.5f, 0f, 0.5f),
+            _ => null,
+        };
+        if (named is null)
+            return false;
+        color = named.Value;
+        return true;
+    }
+}
