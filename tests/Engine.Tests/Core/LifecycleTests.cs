@@ -1,0 +1,149 @@
+using System.Collections;
+
+namespace Engine.Tests.Core;
+
+public sealed class LifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public static readonly List<string> Calls = new();
+        public string Label = "r";
+
+        protected internal override void Awake() => Calls.Add(Label + ":Awake");
+
+        protected internal override void OnEnable() => Calls.Add(Label + ":OnEnable");
+
+        protected internal override void Start() => Calls.Add(Label + ":Start");
+
+        protected internal override void Update() => Calls.Add(Label + ":Update");
+
+        protected internal override void FixedUpdate() => Calls.Add(Label + ":FixedUpdate");
+
+        protected internal override void LateUpdate() => Calls.Add(Label + ":LateUpdate");
+
+        protected internal override void OnDisable() => Calls.Add(Label + ":OnDisable");
+
+        protected internal override void OnDestroy() => Calls.Add(Label + ":OnDestroy");
+    }
+
+    [Fact]
+    public void Hooks_run_in_lifecycle_order_and_start_precedes_first_update()
+    {
+        Recorder.Calls.Clear();
+        using var host = new HeadlessHost();
+        host.Start();
+        var obj = new SceneObject("a");
+        obj.AddComponent<Recorder>();
+        Assert.Equal(["r:Awake", "r:OnEnable"], Recorder.Calls);
+
+        host.Step(0.02f);
+        Assert.Equal(["r:Awake", "r:OnEnable", "r:Start", "r:FixedUpdate", "r:Update", "r:LateUpdate"], Recorder.Calls);
+
+        Recorder.Calls.Clear();
+        EngineObject.Destroy(obj);
+        Assert.Empty(Recorder.Calls);
+        host.Step(0.01f);
+        Assert.Equal(["r:Update", "r:LateUpdate", "r:OnDisable", "r:OnDestroy"], Recorder.Calls);
+        Assert.False(obj.IsAlive());
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Ticks;
+
+        public IEnumerator Count()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+
+        public IEnumerator Wait(float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            Ticks = 100;
+        }
+    }
+
+    [Fact]
+    public void Deactivating_the_object_stops_its_routines()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var counter = new SceneObject("c").AddComponent<Counter>();
+        counter.StartRoutine(counter.Count());
+        Assert.Equal(1, counter.Ticks);
+        host.StepFrames(3);
+        Assert.Equal(4, counter.Ticks);
+        counter.SceneObject.SetActive(false);
+        counter.SceneObject.SetActive(true);
+        host.StepFrames(3);
+        Assert.Equal(4, counter.Ticks);
+    }
+
+    [Fact]
+    public void Game_time_waits_stand_still_at_time_scale_zero()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var counter = new SceneObject("c").AddComponent<Counter>();
+        counter.StartRoutine(counter.Wait(0.5f));
+        Time.TimeScale = 0f;
+        host.StepSeconds(2f);
+        Assert.Equal(0, counter.Ticks);
+        Time.TimeScale = 1f;
+        host.StepSeconds(0.6f);
+        Assert.Equal(100, counter.Ticks);
+    }
+
+    private sealed class Pointer : Component
+    {
+        public Pointer? Other;
+        public Transform? Target;
+        public List<Pointer> Many = new();
+        public Pointer[] Array = [];
+        public EventList OnPing = new();
+        public SceneObject? Outside;
+        public int Pings;
+
+        public void Ping() => Pings++;
+    }
+
+    [Fact]
+    public void Copying_a_template_retargets_references_inside_it()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var outside = new SceneObject("outside");
+        var template = SceneObject.CreateTemplate("t");
+        var a = template.AddComponent<Pointer>();
+        var childObject = SceneObject.CreateTemplate("child");
+        childObject.Transform.SetParent(template.Transform, false);
+        var b = childObject.AddComponent<Pointer>();
+        a.Other = b;
+        a.Target = childObject.Transform;
+        a.Many.Add(b);
+        a.Array = [a, b];
+        a.Outside = outside;
+        a.OnPing.AddPersistentListener(b, p => p.Ping());
+        b.Other = a;
+
+        var copy = EngineObject.Instantiate(template);
+        var ca = copy.GetComponent<Pointer>()!;
+        var cb = copy.Transform.GetChild(0).SceneObject.GetComponent<Pointer>()!;
+        Assert.NotSame(a, ca);
+        Assert.Same(cb, ca.Other);
+        Assert.Same(ca, cb.Other);
+        Assert.Same(cb.Transform, ca.Target);
+        Assert.Same(cb, ca.Many[0]);
+        Assert.Equal(new[] { ca, cb }, ca.Array);
+        Assert.Same(outside, ca.Outside);
+        ca.OnPing.Invoke();
+        Assert.Equal(1, cb.Pings);
+        Assert.Equal(0, b.Pings);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.False(template.ActiveInHierarchy);
+    }
+}
