@@ -47,6 +47,8 @@ internal sealed partial class World
 
     public LogHub Log { get; } = new();
 
+    public Engine.Input.InputSettingsState InputSettings { get; } = new();
+
     public bool InFrame { get; set; }
 
     public bool IsShutDown { get; private set; }
