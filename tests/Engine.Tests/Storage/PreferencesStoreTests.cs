@@ -68,6 +68,7 @@ public sealed class PreferencesStoreTests : IDisposable
         using var log = Log.Capture();
 
         var store = new PreferencesStore(PrefsPath);
+        store.EnsureLoaded();
         var errors = log.Messages(LogLevel.Error).ToList();
         Assert.True(errors.Count == 1, kind + ": " + string.Join(" | ", errors));
         Assert.Contains(PrefsPath, errors[0]);
