@@ -1,4 +1,5 @@
 using Engine;
+using Game.Frame.Settings;
 using Game.Frame.Singletons;
 using Newtonsoft.Json;
 
@@ -23,20 +24,7 @@ public sealed class SaveSystem : Singleton<SaveSystem>
     });
 
     /// <summary>The settings asset from the resources root, cached once found.</summary>
-    public static SaveSettings? SaveSettings
-    {
-        get
-        {
-            if (_saveSettings is null)
-            {
-                var all = Resources.LoadAll<SaveSettings>();
-                if (all.Length > 0)
-                    _saveSettings = all[0];
-            }
-
-            return _saveSettings;
-        }
-    }
+    public static SaveSettings? SaveSettings => SettingsLookup.FirstInResources(ref _saveSettings);
 
     // Operations called on purpose still work without a settings asset, with the settings' defaults.
     private static bool LinkToPreferences => SaveSettings?.LinkToPreferences ?? true;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.Frame.Settings;
 using Game.Frame.Singletons;
 
 namespace Game.Frame.Management;
@@ -57,20 +58,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     public static void SetEventsList() => GameEvents = new Action?[EventCount];
 
     /// <summary>The income prices asset from "Data", cached once found.</summary>
-    public GameSettings? GameSettings
-    {
-        get
-        {
-            if (_gameSettings is null)
-            {
-                var all = Resources.LoadAll<GameSettings>("Data");
-                if (all.Length > 0)
-                    _gameSettings = all[0];
-            }
-
-            return _gameSettings;
-        }
-    }
+    public GameSettings? GameSettings => SettingsLookup.FirstInResources(ref _gameSettings, "Data");
 
     /// <summary>Build index of the active scene.</summary>
     public static int SceneId => SceneManager.ActiveScene.BuildIndex;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.Frame.Settings;
 using Game.Frame.Singletons;
 
 namespace Game.Frame.Routines;
@@ -12,20 +13,7 @@ public sealed class CoroutineRunner : Singleton<CoroutineRunner>
     static CoroutineRunner() => StaticState.Register(() => _CRunnerSettings = null);
 
     /// <summary>The settings asset from the resources root, cached once found (looked up again while missing).</summary>
-    public static CoroutineRunnerSettings? CRunnerSettings
-    {
-        get
-        {
-            if (_CRunnerSettings is null)
-            {
-                var all = Resources.LoadAll<CoroutineRunnerSettings>();
-                if (all.Length > 0)
-                    _CRunnerSettings = all[0];
-            }
-
-            return _CRunnerSettings;
-        }
-    }
+    public static CoroutineRunnerSettings? CRunnerSettings => SettingsLookup.FirstInResources(ref _CRunnerSettings);
 
     [StartupHook(StartupStage.BeforeFirstScene)]
     public static void OnApplicationInicialization()
