@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// A vertical capsule moved by code: <see cref="Move"/> carries it by a displacement, stops it at solid colliders
 /// and lets it slide along them. Ground within <see cref="SlopeLimit"/> degrees of level can be walked up; steeper
-/// surfaces act as walls, except edges lower than <see cref="StepOffset"/> above its feet, which it climbs.
+/// surfaces act as walls, except steps no higher than <see cref="StepOffset"/>, which it climbs.
 /// It is a solid collider itself, so triggers see it and ray casts hit it.
 /// </summary>
 public sealed class CharacterMover : Collider
@@ -45,7 +45,7 @@ public sealed class CharacterMover : Collider
         set => _slopeLimit = Math.Clamp(value, 0f, 90f);
     }
 
-    /// <summary>Edges up to this height above the feet are climbed rather than blocking.</summary>
+    /// <summary>Obstacles up to this height above the feet are climbed rather than blocking.</summary>
     public float StepOffset
     {
         get => _stepOffset;
@@ -164,7 +164,10 @@ public sealed class CharacterMover : Collider
         var n = bestNormal;
         if (n.Y >= cosLimit)
         {
+            // Walkable ground lifts the capsule straight up: it climbs slopes it walks into and does not slide down them.
             flags |= CollisionFlags.Below;
+            bestDepth = MathF.Min(bestDepth / MathF.Max(n.Y, 1e-3f), bestDepth * 4f);
+            n = Vector3.UnitY;
         }
         else if (n.Y < -0.3f)
         {
@@ -172,26 +175,29 @@ public sealed class CharacterMover : Collider
         }
         else
         {
-            flags |= CollisionFlags.Sides;
-            // A steep surface is a wall unless the contact is a low edge the mover can step onto.
-            var feet = MathF.Min(shape.A.Y, shape.B.Y) - shape.Radius;
-            var contact = ContactPointOf(shape, bestCollider!);
-            var lowEdge = n.Y > 0f && contact.Y - feet <= _stepOffset;
-            if (!lowEdge)
+            // A steep surface is a wall, unless it is a step: an obstacle the capsule clears when raised by the
+            // step offset and moved on by its radius.
+            ref readonly var os = ref world.ShapeOf(bestCollider!);
+            var into = new Vector3(-n.X, 0f, -n.Z).NormalizedOrZero();
+            var probe = shape;
+            probe.Translate(new Vector3(0f, _stepOffset, 0f) + into * shape.Radius);
+            if (n.Y > 0.05f && _stepOffset > 0f && !Geometry.Overlap(probe, os))
+            {
+                flags |= CollisionFlags.Below;
+                bestDepth = MathF.Min(bestDepth / n.Y, _stepOffset);
+                n = Vector3.UnitY;
+            }
+            else
+            {
+                flags |= CollisionFlags.Sides;
                 n = FlattenToWall(n, ref bestDepth);
+            }
         }
 
         var push = n * bestDepth;
         position += push;
         shape.Translate(push);
         return true;
-    }
-
-    private Vector3 ContactPointOf(in WorldShape shape, Collider other)
-    {
-        ref readonly var os = ref world!.ShapeOf(other);
-        var centre = Geometry.ClosestOnSegment(os.Center, shape.A, shape.B, out _);
-        return Geometry.ClosestPoint(os, centre, out _);
     }
 
     private static Vector3 FlattenToWall(Vector3 n, ref float depth)
