@@ -169,6 +169,43 @@ public sealed class GameFlowTests
     }
 
     [Fact]
+    public void The_player_walking_into_a_scene_loader_adds_its_scene_once_and_others_do_not()
+    {
+        using var host = TestScenes.Started(TestScenes.Options(
+            ("Hub", _ =>
+            {
+                var portal = new SceneObject("portal");
+                portal.AddComponent<SceneLoader>().sceneIndex = 1;
+                var zone = portal.AddComponent<SphereCollider>();
+                zone.Radius = 1f;
+                zone.IsTrigger = true;
+            }),
+            ("Run", _ => new SceneObject("run marker"))));
+        var stranger = Body("stranger", new Vector3(0.5f, 0, 0), tag: "Untagged");
+        host.StepFrames(5);
+        Assert.Single(SceneManager.LoadedScenes);
+
+        var player = Body("player", new Vector3(5, 0, 0), tag: "Player");
+        host.StepFrames(2);
+        player.Transform.Position = Vector3.Zero;
+        host.StepFrames(5);
+        player.Transform.Position = new Vector3(5, 0, 0);
+        host.StepFrames(2);
+        player.Transform.Position = Vector3.Zero;
+        host.StepFrames(5);
+        Assert.Equal(["Hub", "Run"], SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.True(stranger.IsAlive());
+    }
+
+    private static SceneObject Body(string name, Vector3 position, string tag)
+    {
+        var obj = new SceneObject(name) { Tag = tag };
+        obj.Transform.Position = position;
+        obj.AddComponent<SphereCollider>().Radius = 0.5f;
+        return obj;
+    }
+
+    [Fact]
     public void Initialize_game_aims_at_60_frames_without_vertical_sync()
     {
         using var host = new HeadlessHost();

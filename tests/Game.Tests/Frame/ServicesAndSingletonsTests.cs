@@ -102,7 +102,7 @@ public sealed class ServicesAndSingletonsTests
     [InlineData(0b0100, 1, false)]
     [InlineData(0, 0, false)]
     public void Include_tests_a_layer_bit(int mask, int layer, bool expected)
-        => Assert.Equal(expected, LayerMaskExtensions.Include(mask, layer));
+        => Assert.Equal(expected, LayerMaskExtensions.Include(new LayerMask(mask), layer));
 
     [Fact]
     public void Rotate_to_direction_snaps_when_close_and_does_not_turn_at_zero_speed()
