@@ -16,10 +16,13 @@ public sealed class HealthCompanionTests
     }
 
     [Theory]
+    // Frame lengths under which the hit due at 3 s lands before the stop (four hits) and after it (three: 0.07, 0.3).
     [InlineData(1f / 60f)]
     [InlineData(1f / 30f)]
+    [InlineData(0.07f)]
     [InlineData(0.1f)]
     [InlineData(0.25f)]
+    [InlineData(0.3f)]
     public void Three_second_bleed_lands_three_or_four_hits_the_first_one_interval_after_the_start(float delta)
     {
         using var host = new HeadlessHost();
