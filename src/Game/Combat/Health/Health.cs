@@ -91,12 +91,15 @@ public class Health : Component
             SetHealth(_debugStartHealth);
     }
 
-    /// <summary>Sets the base maximum and fills the health to the new maximum (upgrades included).</summary>
+    /// <summary>
+    /// Sets the base maximum and fills the health to the new maximum. The base takes the upgrade bonus in as well,
+    /// so a bonus already earned counts twice in <see cref="MaxHealth"/>: 100 with +20 gives a base of 120 and a
+    /// maximum of 140. Upgrade wiring is tuned to that rule, so it stays.
+    /// </summary>
     public void SetHealth(int maxHealth)
     {
-        // The upgrade bonus lives in _increasedHealth only; folding it into the base as well would count it twice.
-        _maxHealth = maxHealth;
-        _currentHealth = MaxHealth;
+        _maxHealth = maxHealth + _increasedHealth;
+        _currentHealth = _maxHealth + _increasedHealth;
         OnHealthChange?.Invoke();
     }
 

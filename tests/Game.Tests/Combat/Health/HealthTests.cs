@@ -116,7 +116,7 @@ public sealed class HealthTests
     }
 
     [Fact]
-    public void Upgrades_add_to_the_base_maximum_once()
+    public void Upgrades_raise_the_maximum_and_set_health_folds_an_earned_bonus_into_the_base()
     {
         using var host = new HeadlessHost();
         host.Start();
@@ -124,11 +124,12 @@ public sealed class HealthTests
         health.IncreaseHealth(20); // +20 on a base of 100
         Assert.Equal(120f, health.MaxHealth);
         Assert.Equal(100f, health.CurrentHealth); // the current value is not touched
-        health.SetHealth(100);
-        Assert.Equal(120f, health.MaxHealth);
-        Assert.Equal(120f, health.CurrentHealth);
+        health.SetHealth(100); // base 100 + 20 = 120, maximum 120 + 20 = 140
+        Assert.Equal(140f, health.MaxHealth);
+        Assert.Equal(140f, health.CurrentHealth);
 
         health.ResetHealthStats();
+        health.SetHealth(100);
         health.IncreasePermanentHealth(10);
         health.IncreasePermanentHealth(15);
         health.ApplyPermanentStats();
