@@ -9,6 +9,7 @@ namespace Game.Items;
 /// 0 … <see cref="MaxMoney"/>, and saved with that record. Every change is applied whether or not a money display
 /// is on screen (earnings must not vanish in a scene without a HUD); the display, when there is one, is asked to
 /// animate to the new value.
+/// It lives in <c>Game.Items</c> rather than a namespace of its own, so that <c>Money</c> always names this type.
 /// </summary>
 public sealed class Money : Singleton<Money>
 {
