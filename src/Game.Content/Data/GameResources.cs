@@ -26,5 +26,8 @@ public static class GameResources
             s.IncomePricePerLevel = 25;
             s.MaxIncomeLevel = 20;
         }));
+        var itemCatalog = ItemCatalogContent.CreateCatalog();
+        Resources.Register("Data", itemCatalog);
+        Resources.Register("", ItemCatalogContent.CreateInventorySettings(itemCatalog));
     }
 }
