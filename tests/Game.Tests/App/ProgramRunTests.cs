@@ -4,20 +4,12 @@ using Game.App;
 using Game.Content;
 using Game.Persistence;
 
+using Game.Tests.Support;
+
 namespace Game.Tests.App;
 
-public sealed class ProgramRunTests : IDisposable
+public sealed class ProgramRunTests : TempDataFolder
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "ringfall-tests-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dataDir))
-            Directory.Delete(_dataDir, recursive: true);
-    }
-
-    private string PrefsPath => Path.Combine(_dataDir, "preferences.json");
-
     [Fact]
     public void What_one_run_earns_is_there_in_the_next_run()
     {
@@ -52,10 +44,10 @@ public sealed class ProgramRunTests : IDisposable
     [Fact]
     public void The_program_runs_headless_saves_on_quit_and_survives_a_damaged_preferences_file()
     {
-        Directory.CreateDirectory(_dataDir);
+        Directory.CreateDirectory(DataDir);
         File.WriteAllText(PrefsPath, "{ \"format\": 1, \"values\": { \"SaveData\": { \"string\": \"{\\\"playerMon");
 
-        var (exitCode, output, errors) = RunProgram("--headless", "--frames", "120", "--data-dir", _dataDir);
+        var (exitCode, output, errors) = RunProgram("--headless", "--frames", "120", "--data-dir", DataDir);
 
         Assert.Equal(0, exitCode);
         var errorLines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);

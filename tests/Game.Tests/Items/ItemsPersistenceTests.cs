@@ -3,20 +3,12 @@ using Game.Content;
 using Game.Items;
 using Game.Items.Inventory;
 
+using Game.Tests.Support;
+
 namespace Game.Tests.Items;
 
-public sealed class ItemsPersistenceTests : IDisposable
+public sealed class ItemsPersistenceTests : TempDataFolder
 {
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "ringfall-tests-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_dataDir))
-            Directory.Delete(_dataDir, recursive: true);
-    }
-
-    private string PrefsPath => Path.Combine(_dataDir, "preferences.json");
-
     [Fact]
     public void Counts_and_money_of_one_run_are_there_in_the_next_run()
     {

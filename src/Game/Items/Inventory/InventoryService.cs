@@ -1,4 +1,5 @@
 using Engine;
+using Game.Frame.Settings;
 using Game.Frame.Services;
 using Game.Items.Catalog;
 using Game.Persistence;
@@ -42,20 +43,7 @@ public sealed partial class InventoryService : IService, IDisposable
     }
 
     /// <summary>The settings asset from the resources root, cached once found.</summary>
-    public static InventorySettings? Settings
-    {
-        get
-        {
-            if (_settings is null)
-            {
-                var all = Resources.LoadAll<InventorySettings>();
-                if (all.Length > 0)
-                    _settings = all[0];
-            }
-
-            return _settings;
-        }
-    }
+    public static InventorySettings? Settings => SettingsLookup.FirstInResources(ref _settings);
 
     private Dictionary<ItemID, int> ItemCount
     {
