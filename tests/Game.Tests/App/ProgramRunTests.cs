@@ -3,7 +3,6 @@ using Engine;
 using Game.App;
 using Game.Content;
 using Game.Persistence;
-
 using Game.Tests.Support;
 
 namespace Game.Tests.App;

@@ -2,7 +2,6 @@ using Engine;
 using Game.Content;
 using Game.Items;
 using Game.Items.Inventory;
-
 using Game.Tests.Support;
 
 namespace Game.Tests.Items;
