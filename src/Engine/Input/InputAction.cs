@@ -11,7 +11,6 @@ public sealed partial class InputAction
     private readonly List<ResolvedBinding> _resolved = new();
     private readonly List<InputControl> _scratch = new();
     private int _resolvedFor = -1;
-    private bool _checkedInitialState;
     private Vector2 _vector;
     private float _scalar;
     private int _performedAt = -1;
@@ -114,11 +113,14 @@ public sealed partial class InputAction
         if (Enabled)
             return;
         Phase = InputActionPhase.Waiting;
-        _checkedInitialState = false;
-        _waitForRelease = false;
         _vector = Vector2.Zero;
         _scalar = 0f;
         InputSystem.Current.enabledActions.Add(this);
+
+        // Without the initial-state check, a button already held when the action is enabled counts only once it
+        // has been released and pressed again.
+        ResolveIfStale();
+        _waitForRelease = !InitialStateCheck && Type == InputActionType.Button && Evaluate().Scalar >= ButtonControl.DefaultPressPoint;
     }
 
     /// <summary>Disables the action; one in progress is cancelled first.</summary>
@@ -141,16 +143,6 @@ public sealed partial class InputAction
     {
         ResolveIfStale();
         var (vector, scalar) = Evaluate();
-        if (!_checkedInitialState)
-        {
-            _checkedInitialState = true;
-            if (!InitialStateCheck && Type == InputActionType.Button)
-            {
-                // Without the check, a button already held when enabled counts only once it is pressed again.
-                _waitForRelease = scalar >= ButtonControl.DefaultPressPoint;
-            }
-        }
-
         if (Type == InputActionType.Button)
             ProcessButton(scalar);
         else
