@@ -20,6 +20,12 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or of a parent; lets readers cache derived values.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Told when this transform or a parent changes. Modules that cache world placement (physics proxies) use it
+    /// instead of polling every transform each step.
+    /// </summary>
+    internal Action<Transform>? worldChanged;
+
     public Transform? Parent
     {
         get => _parent;
@@ -282,6 +288,7 @@ public sealed class Transform : Component
     {
         Version++;
         _worldDirty = true;
+        worldChanged?.Invoke(this);
         foreach (var child in children)
             child.MarkDirty();
     }

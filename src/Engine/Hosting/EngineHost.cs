@@ -34,6 +34,7 @@ public class EngineHost : IDisposable
         if (_started)
             throw new InvalidOperationException("The host has already started.");
         _started = true;
+        _world.Preferences.EnsureLoaded();
         Options.RegisterResources?.Invoke();
         var hooks = FindStartupHooks(Options.StartupAssemblies);
         using (_world.EnterBusy())

@@ -290,11 +290,28 @@ internal sealed partial class World
             _systems[i].OnAfterLateUpdate();
     }
 
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var c in obj.components)
+            c.IsDestroyed = true;
+        foreach (var child in obj.Transform.children)
+            MarkDestroyed(child.SceneObject);
+    }
+
     public void Shutdown()
     {
         if (IsShutDown)
             return;
         IsShutDown = true;
+
+        // References kept from this world (static caches of game code) must read as missing in the next one.
+        foreach (var scene in Scenes.SearchOrder())
+        {
+            foreach (var root in scene.roots)
+                MarkDestroyed(root);
+        }
+
         foreach (var system in _systems)
         {
             try

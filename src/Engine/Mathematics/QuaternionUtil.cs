@@ -17,7 +17,7 @@ public static class QuaternionUtil
         var forward = Vector3.Transform(Vector3.UnitZ, q);
         var right = Vector3.Transform(Vector3.UnitX, q);
         var up = Vector3.Transform(Vector3.UnitY, q);
-        var x = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
+        var x = MathF.Atan2(-forward.Y, MathF.Sqrt(forward.X * forward.X + forward.Z * forward.Z));
         float y, z;
         if (MathF.Abs(forward.Y) < 0.9999f)
         {

@@ -25,8 +25,18 @@ public sealed class PreferencesStore
     {
         FilePath = path is null ? null : Path.GetFullPath(path);
         _files = fileSystem ?? DiskFileSystem.Instance;
-        if (FilePath is not null)
-            LoadFromDisk();
+        _loaded = FilePath is null;
+    }
+
+    private bool _loaded;
+
+    /// <summary>Reads the file (once). Runs on first use; the host calls it at start so problems are logged early.</summary>
+    public void EnsureLoaded()
+    {
+        if (_loaded)
+            return;
+        _loaded = true;
+        LoadFromDisk();
     }
 
     /// <summary>The preferences file, or null for a store kept in memory only.</summary>
@@ -41,18 +51,29 @@ public sealed class PreferencesStore
 
     private readonly List<string> _loadProblems = new();
 
-    public int Count => _values.Count;
+    public int Count
+    {
+        get
+        {
+            EnsureLoaded();
+            return _values.Count;
+        }
+    }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        EnsureLoaded();
+        return _values.ContainsKey(key);
+    }
 
     public string GetString(string key, string defaultValue = "")
-        => _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
+        => Loaded._values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
 
     public int GetInt(string key, int defaultValue = 0)
-        => _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+        => Loaded._values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f)
-        => _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+        => Loaded._values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
 
     public void SetString(string key, string value) => Set(key, new PreferenceValue(PreferenceKind.String, value ?? string.Empty, 0, 0));
 
@@ -60,25 +81,37 @@ public sealed class PreferencesStore
 
     public void SetFloat(string key, float value) => Set(key, new PreferenceValue(PreferenceKind.Float, null, 0, value));
 
+    private PreferencesStore Loaded
+    {
+        get
+        {
+            EnsureLoaded();
+            return this;
+        }
+    }
+
     public void DeleteKey(string key)
     {
+        EnsureLoaded();
         if (_values.Remove(key))
             MarkDirty();
     }
 
     public void DeleteAll()
     {
+        EnsureLoaded();
         if (_values.Count == 0)
             return;
         _values.Clear();
         MarkDirty();
     }
 
-    public IEnumerable<string> Keys => _values.Keys;
+    public IEnumerable<string> Keys => Loaded._values.Keys;
 
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        EnsureLoaded();
         if (_values.TryGetValue(key, out var existing) && existing.Equals(value))
             return;
         _values[key] = value;
@@ -94,6 +127,7 @@ public sealed class PreferencesStore
     /// <summary>Writes the store now if it changed. Returns false (after logging) when the write failed.</summary>
     public bool Save()
     {
+        EnsureLoaded();
         if (FilePath is null || !IsDirty)
             return true;
         try

@@ -147,3 +147,124 @@ public sealed class LifecycleTests
         Assert.False(template.ActiveInHierarchy);
     }
 }
+
+public sealed class ActivationTests
+{
+    private sealed class Probe : Component
+    {
+        public int Awakes, Enables, Disables, Starts, Updates;
+
+        protected internal override void Awake() => Awakes++;
+
+        protected internal override void OnEnable() => Enables++;
+
+        protected internal override void OnDisable() => Disables++;
+
+        protected internal override void Start() => Starts++;
+
+        protected internal override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void A_component_on_an_inactive_object_wakes_when_the_object_is_activated()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var probe = child.AddComponent<Probe>();
+        host.Step();
+        Assert.Equal((0, 0, 0), (probe.Awakes, probe.Starts, probe.Updates));
+
+        parent.SetActive(true);
+        Assert.Equal((1, 1), (probe.Awakes, probe.Enables));
+        host.Step();
+        Assert.Equal((1, 1), (probe.Starts, probe.Updates));
+
+        parent.SetActive(false);
+        host.Step();
+        parent.SetActive(true);
+        host.Step();
+        Assert.Equal((1, 2, 1, 1, 2), (probe.Awakes, probe.Enables, probe.Disables, probe.Starts, probe.Updates));
+    }
+
+    [Fact]
+    public void A_disabled_component_gets_no_updates_and_starts_only_once_enabled()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var probe = new SceneObject("o").AddComponent<Probe>();
+        probe.Enabled = false;
+        host.StepFrames(3);
+        Assert.Equal((1, 0, 0), (probe.Awakes, probe.Starts, probe.Updates));
+        probe.Enabled = true;
+        host.StepFrames(2);
+        Assert.Equal((1, 2), (probe.Starts, probe.Updates));
+    }
+
+    [Fact]
+    public void A_destroyed_object_reads_as_missing_only_after_the_frame_ends()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var obj = new SceneObject("o");
+        var child = new SceneObject("c");
+        child.Transform.SetParent(obj.Transform);
+        var probe = child.AddComponent<Probe>();
+        EngineObject.Destroy(obj);
+        Assert.True(obj.IsAlive());
+        host.Step();
+        Assert.False(obj.IsAlive());
+        Assert.False(child.IsAlive());
+        Assert.False(probe.IsAlive());
+        Assert.Equal(1, probe.Disables);
+        Assert.Null(SceneObject.Find("c"));
+    }
+
+    [Fact]
+    public void Delayed_destruction_follows_game_time()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var obj = new SceneObject("o");
+        EngineObject.Destroy(obj, 0.5f);
+        host.StepSeconds(0.4f);
+        Assert.True(obj.IsAlive());
+        host.StepSeconds(0.15f);
+        Assert.False(obj.IsAlive());
+    }
+
+    [Fact]
+    public void Templates_never_wake_and_copies_of_a_component_come_back_as_that_component()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var template = SceneObject.CreateTemplate("enemy");
+        var probe = template.AddComponent<Probe>();
+        host.StepFrames(2);
+        Assert.Equal(0, probe.Awakes);
+        Assert.Null(SceneObject.FindFirstObjectByType<Probe>(includeInactive: true));
+
+        var copy = EngineObject.Instantiate(probe, new Vector3(1, 2, 3), Quaternion.Identity);
+        Assert.Equal(1, copy.Awakes);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
+        Assert.Equal("enemy(Clone)", copy.SceneObject.Name);
+        Assert.Same(copy, SceneObject.FindFirstObjectByType<Probe>());
+    }
+
+    [Fact]
+    public void Finding_by_type_sees_inactive_objects_only_when_asked()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var obj = new SceneObject("o");
+        var probe = obj.AddComponent<Probe>();
+        obj.SetActive(false);
+        Assert.Null(SceneObject.FindFirstObjectByType<Probe>());
+        Assert.Same(probe, SceneObject.FindFirstObjectByType<Probe>(includeInactive: true));
+        Assert.Null(obj.GetComponentInChildren<Probe>());
+        Assert.Same(probe, obj.GetComponentInChildren<Probe>(includeInactive: true));
+    }
+}

@@ -1,0 +1,301 @@
+namespace Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<int> _queryCandidates = new();
+    private readonly List<Collider> _queryHits = new();
+    private readonly List<RaycastHit> _rayHits = new();
+    private static readonly SequenceOrder s_bySequence = new();
+    private static readonly DistanceOrder s_byDistance = new();
+
+    private bool Accepts(Collider c, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if ((layerMask & (1 << c.SceneObject.Layer)) == 0)
+            return false;
+        if (!c.IsTrigger)
+            return true;
+        return triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
+    }
+
+    // ---- rays ------------------------------------------------------------------------------------
+
+    /// <summary>The nearest collider the ray enters within <paramref name="maxDistance"/>. A ray that starts inside a collider does not hit it.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        var dir = direction.NormalizedOrZero();
+        if (dir == Vector3.Zero || !(maxDistance >= 0f))
+            return false;
+        Sync();
+        var best = maxDistance;
+        Collider? bestCollider = null;
+        var bestNormal = Vector3.Zero;
+        _queryCandidates.Clear();
+        if (!UseBroadPhase)
+        {
+            foreach (var c in _colliders)
+                TestRay(c, origin, dir, layerMask, triggers, ref best, ref bestCollider, ref bestNormal);
+        }
+        else
+        {
+            WalkRay(origin, dir, maxDistance, layerMask, triggers, ref best, ref bestCollider, ref bestNormal, collectAll: false);
+        }
+
+        if (bestCollider is null)
+            return false;
+        hit = new RaycastHit { Collider = bestCollider, Distance = best, Normal = bestNormal, Point = origin + dir * best };
+        return true;
+    }
+
+    /// <summary>Every collider the ray enters within reach, nearest first, into <paramref name="results"/>; returns how many were written.</summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var dir = direction.NormalizedOrZero();
+        if (dir == Vector3.Zero || !(maxDistance >= 0f))
+            return 0;
+        Sync();
+        _rayHits.Clear();
+        var best = maxDistance;
+        Collider? none = null;
+        var normal = Vector3.Zero;
+        if (!UseBroadPhase)
+        {
+            foreach (var c in _colliders)
+                CollectRay(c, origin, dir, maxDistance, layerMask, triggers);
+        }
+        else
+        {
+            WalkRay(origin, dir, maxDistance, layerMask, triggers, ref best, ref none, ref normal, collectAll: true);
+        }
+
+        _rayHits.Sort(s_byDistance);
+        var n = Math.Min(results.Length, _rayHits.Count);
+        for (var i = 0; i < n; i++)
+            results[i] = _rayHits[i];
+        return n;
+    }
+
+    private void TestRay(Collider c, Vector3 origin, Vector3 dir, int layerMask, QueryTriggerInteraction triggers,
+        ref float best, ref Collider? bestCollider, ref Vector3 bestNormal)
+    {
+        if (!Accepts(c, layerMask, triggers))
+            return;
+        if (!Geometry.Raycast(c.shape, origin, dir, best, out var t, out var normal))
+            return;
+        // Equal distances go to the collider registered first, whatever order the cells gave.
+        if (t < best || (t == best && (bestCollider is null || c.sequence < bestCollider.sequence)))
+        {
+            best = t;
+            bestCollider = c;
+            bestNormal = normal;
+        }
+    }
+
+    private void CollectRay(Collider c, Vector3 origin, Vector3 dir, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (!Accepts(c, layerMask, triggers))
+            return;
+        if (Geometry.Raycast(c.shape, origin, dir, maxDistance, out var t, out var normal))
+            _rayHits.Add(new RaycastHit { Collider = c, Distance = t, Normal = normal, Point = origin + dir * t });
+    }
+
+    /// <summary>Visits the grid cells along the ray in order (x–z plane) and stops once a hit is nearer than the next cell.</summary>
+    private void WalkRay(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, QueryTriggerInteraction triggers,
+        ref float best, ref Collider? bestCollider, ref Vector3 bestNormal, bool collectAll)
+    {
+        if (_colliders.Count == 0 || !ClipToBounds(origin, dir, maxDistance, out var tStart, out var tEnd))
+            return;
+        var list = _queryCandidates;
+        list.Clear();
+        _grid.BeginPass();
+        _grid.GatherLarge(list);
+        var cell = _grid.CellSize;
+        var p = origin + dir * tStart;
+        var ix = _grid.CellOf(p.X);
+        var iz = _grid.CellOf(p.Z);
+        var stepX = dir.X > 0f ? 1 : -1;
+        var stepZ = dir.Z > 0f ? 1 : -1;
+        var tMaxX = dir.X != 0f ? tStart + ((ix + (dir.X > 0f ? 1 : 0)) * cell - p.X) / dir.X : float.PositiveInfinity;
+        var tMaxZ = dir.Z != 0f ? tStart + ((iz + (dir.Z > 0f ? 1 : 0)) * cell - p.Z) / dir.Z : float.PositiveInfinity;
+        var tDeltaX = dir.X != 0f ? cell / MathF.Abs(dir.X) : float.PositiveInfinity;
+        var tDeltaZ = dir.Z != 0f ? cell / MathF.Abs(dir.Z) : float.PositiveInfinity;
+        var tested = 0;
+        for (var guard = 0; guard < 1_000_000; guard++)
+        {
+            _grid.GatherCell(ix, iz, list);
+            for (; tested < list.Count; tested++)
+            {
+                var c = _byProxy[list[tested]];
+                if (c is null)
+                    continue;
+                if (collectAll)
+                    CollectRay(c, origin, dir, maxDistance, layerMask, triggers);
+                else
+                    TestRay(c, origin, dir, layerMask, triggers, ref best, ref bestCollider, ref bestNormal);
+            }
+
+            var cellExit = MathF.Min(tMaxX, tMaxZ);
+            if (cellExit > tEnd || (!collectAll && best <= cellExit))
+                break;
+            if (tMaxX < tMaxZ)
+            {
+                ix += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                iz += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+        }
+    }
+
+    /// <summary>The part of the ray inside the bounds of all colliders.</summary>
+    private bool ClipToBounds(Vector3 origin, Vector3 dir, float maxDistance, out float tStart, out float tEnd)
+    {
+        tStart = 0f;
+        tEnd = maxDistance;
+        var min = _boundsMin - new Vector3(0.01f);
+        var max = _boundsMax + new Vector3(0.01f);
+        for (var i = 0; i < 3; i++)
+        {
+            var o = i == 0 ? origin.X : i == 1 ? origin.Y : origin.Z;
+            var d = i == 0 ? dir.X : i == 1 ? dir.Y : dir.Z;
+            var lo = i == 0 ? min.X : i == 1 ? min.Y : min.Z;
+            var hi = i == 0 ? max.X : i == 1 ? max.Y : max.Z;
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi)
+                    return false;
+                continue;
+            }
+
+            var t1 = (lo - o) / d;
+            var t2 = (hi - o) / d;
+            if (t1 > t2)
+                (t1, t2) = (t2, t1);
+            tStart = MathF.Max(tStart, t1);
+            tEnd = MathF.Min(tEnd, t2);
+            if (tStart > tEnd)
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Sweeps a sphere along a ray; the nearest collider it touches within reach. Colliders the sphere already
+    /// overlaps at its start are not reported.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        var dir = direction.NormalizedOrZero();
+        if (dir == Vector3.Zero || !(maxDistance >= 0f) || !(radius >= 0f))
+            return false;
+        Sync();
+        if (_colliders.Count == 0 || !ClipToBounds(origin, dir, maxDistance, out _, out var tEnd))
+            return false;
+        tEnd = MathF.Min(tEnd + radius * 2f, maxDistance);
+        var end = origin + dir * tEnd;
+        var r = new Vector3(radius);
+        _queryCandidates.Clear();
+        GatherCandidates(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r, _queryCandidates);
+        var best = maxDistance;
+        Collider? bestCollider = null;
+        foreach (var id in _queryCandidates)
+        {
+            var c = _byProxy[id];
+            if (c is null || !Accepts(c, layerMask, triggers))
+                continue;
+            if (Geometry.SphereCast(c.shape, origin, radius, dir, best, out var t, out var point, out var normal)
+                && (t < best || bestCollider is null || (t == best && c.sequence < bestCollider.sequence)))
+            {
+                best = t;
+                bestCollider = c;
+                hit = new RaycastHit { Collider = c, Distance = t, Point = point, Normal = normal };
+            }
+        }
+
+        return bestCollider is not null;
+    }
+
+    // ---- overlaps ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Writes the colliders that overlap the sphere into <paramref name="results"/> and returns how many were written.
+    /// Results come in the order the colliders joined the world; those that do not fit in the buffer are not reported.
+    /// Allocates nothing.
+    /// </summary>
+    public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = ~0,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => Overlap(WorldShape.Sphere(position, MathF.Max(0f, radius)), results, layerMask, triggers);
+
+    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask = ~0,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => Overlap(WorldShape.OrientedBox(center, halfExtents, orientation), results, layerMask, triggers);
+
+    /// <summary>Overlap with the capsule around the segment <paramref name="point0"/>–<paramref name="point1"/>.</summary>
+    public int OverlapCapsuleNonAlloc(Vector3 point0, Vector3 point1, float radius, Collider[] results, int layerMask = ~0,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => Overlap(WorldShape.Capsule(point0, point1, MathF.Max(0f, radius)), results, layerMask, triggers);
+
+    public bool CheckSphere(Vector3 position, float radius, int layerMask = ~0, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        CollectOverlaps(WorldShape.Sphere(position, MathF.Max(0f, radius)), layerMask, triggers);
+        return _queryHits.Count > 0;
+    }
+
+    /// <summary>Like <see cref="OverlapSphereNonAlloc"/>, into a new array (allocates; not for per-frame code).</summary>
+    public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = ~0, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        CollectOverlaps(WorldShape.Sphere(position, MathF.Max(0f, radius)), layerMask, triggers);
+        _queryHits.Sort(s_bySequence);
+        return _queryHits.ToArray();
+    }
+
+    private int Overlap(in WorldShape query, Collider[] results, int layerMask, QueryTriggerInteraction triggers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CollectOverlaps(query, layerMask, triggers);
+        _queryHits.Sort(s_bySequence);
+        var n = Math.Min(results.Length, _queryHits.Count);
+        for (var i = 0; i < n; i++)
+            results[i] = _queryHits[i];
+        return n;
+    }
+
+    private void CollectOverlaps(in WorldShape query, int layerMask, QueryTriggerInteraction triggers)
+    {
+        Sync();
+        _queryHits.Clear();
+        _queryCandidates.Clear();
+        GatherCandidates(query.Min, query.Max, _queryCandidates);
+        foreach (var id in _queryCandidates)
+        {
+            var c = _byProxy[id];
+            if (c is null || !c.shape.BoundsOverlap(query.Min, query.Max, 0f) || !Accepts(c, layerMask, triggers))
+                continue;
+            if (Geometry.Overlap(query, c.shape))
+                _queryHits.Add(c);
+        }
+    }
+
+    private sealed class SequenceOrder : IComparer<Collider>
+    {
+        public int Compare(Collider? x, Collider? y) => x!.sequence.CompareTo(y!.sequence);
+    }
+
+    private sealed class DistanceOrder : IComparer<RaycastHit>
+    {
+        public int Compare(RaycastHit x, RaycastHit y)
+        {
+            var d = x.Distance.CompareTo(y.Distance);
+            return d != 0 ? d : x.Collider!.sequence.CompareTo(y.Collider!.sequence);
+        }
+    }
+}

@@ -1,0 +1,237 @@
+namespace Engine;
+
+/// <summary>
+/// The 3D physics world of one engine world: the registered colliders and bodies, the broad phase, the queries,
+/// and the physics step (bodies, then contacts and their notifications) that runs after each fixed step's
+/// FixedUpdate calls. Reach it through <see cref="EngineSystems.Get{T}"/>; game code uses <see cref="Physics"/>.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    private readonly List<Collider> _colliders = new();
+    private Collider?[] _byProxy = new Collider?[64];
+    private readonly Stack<int> _freeProxies = new();
+    private readonly List<Collider> _dirty = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly uint[] _layerCollisions = new uint[PhysicsLayers.Count];
+    private UniformGrid _grid = new(4f);
+    private int _nextSequence;
+    private int _proxyHighWater;
+    private Vector3 _boundsMin = new(float.MaxValue);
+    private Vector3 _boundsMax = new(float.MinValue);
+
+    public PhysicsWorld()
+    {
+        Array.Fill(_layerCollisions, uint.MaxValue);
+    }
+
+    /// <summary>Acceleration of every body that uses gravity, units per second squared.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Whether queries report triggers when they do not say otherwise.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Solid colliders closer than this count as touching (collision notifications).</summary>
+    public float ContactOffset { get; set; } = 0.01f;
+
+    /// <summary>Side of a broad-phase cell in world units; changing it rebuilds the grid.</summary>
+    public float CellSize
+    {
+        get => _grid.CellSize;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The cell size must be positive.");
+            _grid = new UniformGrid(value);
+            foreach (var c in _colliders)
+            {
+                Refresh(c);
+                _grid.Add(c.proxyId, c.shape.Min.X, c.shape.Min.Z, c.shape.Max.X, c.shape.Max.Z);
+            }
+        }
+    }
+
+    /// <summary>Off: every query and contact check tests every collider (the reference the broad phase is measured against).</summary>
+    internal bool UseBroadPhase { get; set; } = true;
+
+    /// <summary>Bumped when bodies or colliders come or go, so cached body links are looked up again.</summary>
+    internal int BodyEpoch { get; private set; }
+
+    public int ColliderCount => _colliders.Count;
+
+    public int BodyCount => _bodies.Count;
+
+    // ---- layers ----------------------------------------------------------------------------------
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if (layerA is < 0 or >= PhysicsLayers.Count || layerB is < 0 or >= PhysicsLayers.Count)
+            throw new ArgumentOutOfRangeException(nameof(layerA), "Layers are numbered 0 to 31.");
+        if (ignore)
+        {
+            _layerCollisions[layerA] &= ~(1u << layerB);
+            _layerCollisions[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            _layerCollisions[layerA] |= 1u << layerB;
+            _layerCollisions[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool LayersCollide(int layerA, int layerB)
+        => (uint)layerA < PhysicsLayers.Count && (uint)layerB < PhysicsLayers.Count && (_layerCollisions[layerA] & (1u << layerB)) != 0;
+
+    // ---- registration --------------------------------------------------------------------------
+
+    internal void Register(Collider c)
+    {
+        if (c.world == this)
+            return;
+        c.world = this;
+        c.sequence = ++_nextSequence;
+        c.proxyId = _freeProxies.Count > 0 ? _freeProxies.Pop() : NextProxyId();
+        _byProxy[c.proxyId] = c;
+        c.listIndex = _colliders.Count;
+        _colliders.Add(c);
+        c.shape = c.BuildShape();
+        c.shapeDirty = false;
+        Expand(c.shape);
+        _grid.Add(c.proxyId, c.shape.Min.X, c.shape.Min.Z, c.shape.Max.X, c.shape.Max.Z);
+        BodyEpoch++;
+    }
+
+    private int NextProxyId()
+    {
+        var id = _proxyHighWater++;
+        if (id >= _byProxy.Length)
+            Array.Resize(ref _byProxy, _byProxy.Length * 2);
+        return id;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.world != this)
+            return;
+        SendExitsOf(c);
+        _grid.Remove(c.proxyId);
+        _byProxy[c.proxyId] = null;
+        _freeProxies.Push(c.proxyId);
+        var last = _colliders[^1];
+        _colliders[c.listIndex] = last;
+        last.listIndex = c.listIndex;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        if (c.inDirtyList)
+        {
+            _dirty.Remove(c);
+            c.inDirtyList = false;
+        }
+
+        c.world = null;
+        c.proxyId = -1;
+        c.listIndex = -1;
+        BodyEpoch++;
+    }
+
+    internal void Register(Rigidbody body)
+    {
+        if (body.listIndex >= 0)
+            return;
+        body.listIndex = _bodies.Count;
+        _bodies.Add(body);
+        BodyEpoch++;
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        if (body.listIndex < 0)
+            return;
+        var last = _bodies[^1];
+        _bodies[body.listIndex] = last;
+        last.listIndex = body.listIndex;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        body.listIndex = -1;
+        BodyEpoch++;
+    }
+
+    internal void OnColliderKindChanged(Collider c) => BodyEpoch++;
+
+    // ---- keeping proxies current ----------------------------------------------------------------
+
+    internal void MarkDirty(Collider c)
+    {
+        c.shapeDirty = true;
+        if (c.inDirtyList || c.world != this)
+            return;
+        c.inDirtyList = true;
+        _dirty.Add(c);
+    }
+
+    /// <summary>Brings every moved collider's shape and grid cells up to date (queries and steps call it first).</summary>
+    internal void Sync()
+    {
+        for (var i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            c.inDirtyList = false;
+            if (c.world == this && c.shapeDirty)
+                Refresh(c);
+        }
+
+        _dirty.Clear();
+    }
+
+    internal void Refresh(Collider c)
+    {
+        c.shape = c.BuildShape();
+        c.shapeDirty = false;
+        if (c.world != this)
+            return;
+        Expand(c.shape);
+        _grid.Update(c.proxyId, c.shape.Min.X, c.shape.Min.Z, c.shape.Max.X, c.shape.Max.Z);
+    }
+
+    private void Expand(in WorldShape s)
+    {
+        _boundsMin = Vector3.Min(_boundsMin, s.Min);
+        _boundsMax = Vector3.Max(_boundsMax, s.Max);
+    }
+
+    /// <summary>Shrinks the bounds of all colliders back to what they are now (they only grow between steps).</summary>
+    private void RecomputeBounds()
+    {
+        _boundsMin = new Vector3(float.MaxValue);
+        _boundsMax = new Vector3(float.MinValue);
+        foreach (var c in _colliders)
+            Expand(c.shape);
+    }
+
+    internal Collider? ColliderOf(int proxyId) => _byProxy[proxyId];
+
+    internal ref readonly WorldShape ShapeOf(Collider c)
+    {
+        if (c.shapeDirty)
+            Refresh(c);
+        return ref c.shape;
+    }
+
+    /// <summary>Proxies whose grid cells meet the box (or every collider when the broad phase is off).</summary>
+    internal void GatherCandidates(Vector3 min, Vector3 max, List<int> results)
+    {
+        if (!UseBroadPhase)
+        {
+            foreach (var c in _colliders)
+                results.Add(c.proxyId);
+            return;
+        }
+
+        _grid.Gather(min.X, min.Z, max.X, max.Z, results);
+    }
+
+    protected internal override void OnShutdown()
+    {
+        _colliders.Clear();
+        _bodies.Clear();
+        _pairs.Clear();
+        _events.Clear();
+    }
+}

@@ -1,0 +1,25 @@
+namespace Engine;
+
+/// <summary>A sphere around <see cref="Collider.Center"/>; its radius scales with the largest scale axis.</summary>
+public sealed class SphereCollider : Collider
+{
+    [Serialized] private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = MathF.Max(0f, value);
+            MarkShapeDirty();
+        }
+    }
+
+    internal override WorldShape BuildShape()
+    {
+        var t = Transform;
+        var scale = t.LossyScale;
+        var r = _radius * MaxAbs(scale.X, MaxAbs(scale.Y, scale.Z));
+        return WorldShape.Sphere(t.TransformPoint(Center), r);
+    }
+}

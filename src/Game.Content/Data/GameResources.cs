@@ -1,0 +1,33 @@
+using Engine;
+using Game.Frame.Management;
+using Game.Frame.Routines;
+using Game.Persistence;
+
+namespace Game.Content.Data;
+
+/// <summary>The data assets the game ships with, registered under their resource folders.</summary>
+public static class GameResources
+{
+    public static void Register()
+    {
+        Resources.Register("", DataAsset.Create<SaveSettings>("SaveSettings", s =>
+        {
+            // Persistence is real: the central record and its companions are written on pause, resume and quit,
+            // and read back at start.
+            s._autoStart = true;
+            s._loadAtApplicationStart = true;
+            s._saveWhenPause = true;
+            s._saveWhenQuit = true;
+        }));
+        Resources.Register("", DataAsset.Create<CoroutineRunnerSettings>("CoroutineRunnerSettings", s => s.AutoInitialize = true));
+        Resources.Register("Data", DataAsset.Create<GameSettings>("GameSettings", s =>
+        {
+            s.StartIncomePrice = 50;
+            s.IncomePricePerLevel = 25;
+            s.MaxIncomeLevel = 20;
+        }));
+        var itemCatalog = ItemCatalogContent.CreateCatalog();
+        Resources.Register("Data", itemCatalog);
+        Resources.Register("", ItemCatalogContent.CreateInventorySettings(itemCatalog));
+    }
+}

@@ -1,0 +1,31 @@
+using Engine;
+using Game.Content.Data;
+using Game.Content.Scenes;
+
+namespace Game.Content;
+
+/// <summary>Everything the game is given: its build list, its resources and its start-up hooks.</summary>
+public static class GameContent
+{
+    public const string ProductName = "Ringfall";
+
+    public static IReadOnlyList<SceneDefinition> BuildList { get; } =
+    [
+        BootstrapScene.Definition,
+        HubScene.Definition,
+    ];
+
+    /// <summary>Host options for the shipped game; the program and the tests override storage, platform and seed.</summary>
+    public static EngineHostOptions CreateOptions(string? preferencesPath = null, string? dataPath = null,
+        RuntimePlatform platform = RuntimePlatform.Desktop, int seed = 12345) => new()
+    {
+        ProductName = ProductName,
+        BuildList = BuildList,
+        StartupAssemblies = [typeof(Game.Frame.Management.GameManager).Assembly],
+        RegisterResources = GameResources.Register,
+        PreferencesPath = preferencesPath,
+        DataPath = dataPath ?? (preferencesPath is null ? Path.Combine(Path.GetTempPath(), "ringfall-data") : Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!),
+        Platform = platform,
+        Seed = seed,
+    };
+}

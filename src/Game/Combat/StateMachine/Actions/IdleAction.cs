@@ -1,0 +1,6 @@
+namespace Game.Combat.StateMachine;
+
+public class IdleAction : StateControllerAction
+{
+    public override void Act(StateController controller) => controller.StopMovement();
+}

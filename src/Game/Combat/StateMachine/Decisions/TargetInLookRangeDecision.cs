@@ -1,0 +1,6 @@
+namespace Game.Combat.StateMachine;
+
+public class TargetInLookRangeDecision : Decision
+{
+    public override bool Decide(StateController controller) => controller.HasTargetInLookRange();
+}

@@ -1,0 +1,226 @@
+using Engine;
+using Game.Frame.Settings;
+using Game.Frame.Singletons;
+using Newtonsoft.Json;
+
+namespace Game.Persistence;
+
+/// <summary>
+/// Keeps the game's records as JSON texts in the preferences store: the central <see cref="SaveData"/> record
+/// (saved on pause, resume and quit as <see cref="SaveSettings"/> says) and typed records by type name or id.
+/// Every store and load catches its own exceptions, logs them and delivers no record.
+/// </summary>
+public sealed class SaveSystem : Singleton<SaveSystem>
+{
+    private static SaveSettings? _saveSettings;
+
+    /// <summary>Raised after the central record has been written.</summary>
+    public static Action? OnSave;
+
+    static SaveSystem() => StaticState.Register(() =>
+    {
+        _saveSettings = null;
+        OnSave = null;
+    });
+
+    /// <summary>The settings asset from the resources root, cached once found.</summary>
+    public static SaveSettings? SaveSettings => SettingsLookup.FirstInResources(ref _saveSettings);
+
+    // Operations called on purpose still work without a settings asset, with the settings' defaults.
+    private static bool LinkToPreferences => SaveSettings?.LinkToPreferences ?? true;
+
+    private static bool GoToLastScene => SaveSettings?.GoToLastSaveSceneWhenLoad ?? false;
+
+    [StartupHook(StartupStage.BeforeFirstScene)]
+    public static void OnApplicationInicialization()
+    {
+        var settings = SaveSettings;
+        if (settings is null)
+            return;
+        if (settings.AutoStart)
+            SceneObject.DontDestroyOnLoad(Instance.SceneObject);
+        if (settings.LoadAtApplicationStart)
+            LoadGameJson();
+    }
+
+    public static void SaveGame()
+    {
+        if (GoToLastScene)
+            SaveData.Instance.lastScene = SceneManager.ActiveScene.Name;
+        SaveDataFile<SaveData>(SaveData.Instance);
+        OnSave?.Invoke();
+        Log.Info("Game Saved");
+    }
+
+    public static void SaveGameJson() => SaveGame();
+
+    public static void LoadGame()
+    {
+        if (LinkToPreferences && !Preferences.HasKey(nameof(SaveData)))
+            return;
+        if (LoadDataFile<SaveData>(SaveData.Instance) is not SaveData record)
+            return;
+        SaveData.Instance = record;
+        GoToSavedScene(record);
+    }
+
+    public static void LoadGameJson()
+    {
+        if (LinkToPreferences && !Preferences.HasKey(nameof(SaveData)))
+            return;
+        var record = LoadCustomJson(SaveData.Instance);
+        if (record is null)
+            return;
+        SaveData.Instance = record;
+        GoToSavedScene(record);
+    }
+
+    private static void GoToSavedScene(SaveData record)
+    {
+        if (!GoToLastScene || string.IsNullOrEmpty(record.lastScene))
+            return;
+        if (SceneManager.GetBuildIndex(record.lastScene) < 0)
+        {
+            Log.Warning($"The saved scene '{record.lastScene}' is not in the build; staying in the current scene.");
+            return;
+        }
+
+        SceneManager.LoadScene(record.lastScene);
+    }
+
+    /// <summary>Writes the JSON text of the value under its run-time type's name.</summary>
+    public static bool SaveDataFile<T>(T saveData)
+    {
+        try
+        {
+            var text = JsonConvert.SerializeObject(saveData);
+            Preferences.SetString(KeyOf(saveData), text);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+            return false;
+        }
+    }
+
+    /// <summary>The record parsed from the text under the value's key, or the boolean false when parsing failed.</summary>
+    public static object? LoadDataFile<T>(T loadData)
+    {
+        var key = KeyOf(loadData);
+        var text = Preferences.GetString(key, string.Empty);
+        try
+        {
+            var value = JsonConvert.DeserializeObject<T>(text);
+            Log.Info(key + " Data Loaded");
+            return value;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+            return false;
+        }
+    }
+
+    public static T? LoadCustomJson<T>(T loadData) where T : class
+    {
+        if (LinkToPreferences && !Preferences.HasKey(KeyOf(loadData)))
+            return null;
+        return LoadDataFile(loadData) as T;
+    }
+
+    /// <summary>
+    /// Parses the record under T's name. An absent key gives true with no record, which callers treat as
+    /// a missing record; a parse failure gives false.
+    /// </summary>
+    public static bool TryLoadDataFile<T>(out T? loadData)
+    {
+        var text = Preferences.GetString(typeof(T).Name, string.Empty);
+        try
+        {
+            loadData = JsonConvert.DeserializeObject<T>(text);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+            loadData = default;
+            return false;
+        }
+    }
+
+    public static bool SaveDataById<T>(T saveData, string id)
+    {
+        try
+        {
+            Preferences.SetString(id, JsonConvert.SerializeObject(saveData));
+            Log.Info("<color=blue>" + id + " Data Saved</color>");
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+            return false;
+        }
+    }
+
+    public static T? LoadDataById<T>(string id)
+    {
+        var text = Preferences.GetString(id, string.Empty);
+        try
+        {
+            var value = JsonConvert.DeserializeObject<T>(text);
+            Log.Info("<color=blue>" + id + " Data Loaded</color>");
+            return value;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+            return default;
+        }
+    }
+
+    /// <summary>Writes the central record in the engine's own JSON dialect and raises the save event.</summary>
+    public static void SaveGameCustomJson(SaveData saveData)
+    {
+        SaveDataFile(saveData);
+        OnSave?.Invoke();
+        Log.Info(saveData.GetType().Name + " Data Saved");
+    }
+
+    /// <summary>The untyped pair: the central record in the engine's JSON dialect (nulls left out).</summary>
+    public static bool SaveDataFile(SaveData saveData)
+    {
+        Preferences.SetString(KeyOf(saveData), JsonUtility.ToJson(saveData));
+        return true;
+    }
+
+    public static SaveData? LoadDataFile(SaveData saveData)
+    {
+        try
+        {
+            var record = JsonUtility.FromJson<SaveData>(Preferences.GetString(KeyOf(saveData), string.Empty));
+            Log.Info("Game Loaded");
+            return record;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex);
+            return null;
+        }
+    }
+
+    private static string KeyOf<T>(T value) => value?.GetType().Name ?? typeof(T).Name;
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (SaveSettings is { SaveWhenPause: true })
+            SaveGame();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (SaveSettings is { SaveWhenQuit: true })
+            SaveGame();
+    }
+}

@@ -1,0 +1,211 @@
+namespace Engine.Tests.Physics;
+
+// The folder's namespace hides the engine's Physics class.
+using Physics = Engine.Physics;
+
+public sealed class QueryTests
+{
+    private static HeadlessHost NewHost()
+    {
+        var host = new HeadlessHost();
+        host.Start();
+        return host;
+    }
+
+    private static T Place<T>(string name, Vector3 position, int layer = 0) where T : Collider, new()
+    {
+        var obj = new SceneObject(name) { Layer = layer };
+        obj.Transform.Position = position;
+        return obj.AddComponent<T>();
+    }
+
+    [Fact]
+    public void Raycast_reports_the_nearest_hit_within_reach_on_the_mask()
+    {
+        using var host = NewHost();
+        Place<SphereCollider>("far", new Vector3(0, 0, 10));
+        Place<BoxCollider>("near", new Vector3(0, 0, 5), PhysicsLayers.Enemy);
+        var trigger = Place<SphereCollider>("trigger", new Vector3(0, 0, 2));
+        trigger.IsTrigger = true;
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f, Physics.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal("near", hit.SceneObject!.Name);
+        Assert.Equal(4.5f, hit.Distance, 4);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+        Assert.Equal(new Vector3(0, 0, 4.5f), hit.Point);
+
+        // Triggers are hit by default; the mask skips the enemy layer; the reach stops short of the far sphere.
+        Assert.True(Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out hit));
+        Assert.Equal("trigger", hit.SceneObject!.Name);
+        var notEnemy = ~(1 << PhysicsLayers.Enemy);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, notEnemy, QueryTriggerInteraction.Ignore));
+        Assert.Equal("far", hit.SceneObject!.Name);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 9f, notEnemy, QueryTriggerInteraction.Ignore));
+        Assert.False(Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out _));
+    }
+
+    public static TheoryData<string, Vector3, Vector3, float, Vector3> ShapeHits => new()
+    {
+        // shape, origin, direction, expected distance, expected normal
+        { "sphere", new Vector3(0, 5, 0), -Vector3.UnitY, 4f, Vector3.UnitY },
+        { "capsule side", new Vector3(5, 0.5f, 0), -Vector3.UnitX, 4.5f, Vector3.UnitX },
+        { "capsule cap", new Vector3(0, 5, 0), -Vector3.UnitY, 4f, Vector3.UnitY },
+        { "box face", new Vector3(0, 0, -5), Vector3.UnitZ, 4.5f, -Vector3.UnitZ },
+        { "turned box", new Vector3(1, 0, -1) * MathF.Sqrt(12.5f), new Vector3(-1, 0, 1), 4.5f, Vector3.Normalize(new Vector3(1, 0, -1)) }, // yaw 45 turns +x to (1, 0, -1)
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapeHits))]
+    public void Raycast_meets_each_shape_at_its_surface(string shape, Vector3 origin, Vector3 direction, float distance, Vector3 normal)
+    {
+        using var host = NewHost();
+        switch (shape)
+        {
+            case "sphere":
+                Place<SphereCollider>(shape, Vector3.Zero).Radius = 1f;
+                break;
+            case "capsule side":
+            case "capsule cap":
+                Place<CapsuleCollider>(shape, Vector3.Zero); // radius 0.5, height 2 along y
+                break;
+            case "box face":
+                Place<BoxCollider>(shape, Vector3.Zero);
+                break;
+            case "turned box":
+                var box = Place<BoxCollider>(shape, Vector3.Zero);
+                box.Transform.EulerAngles = new Vector3(0, 45, 0);
+                break;
+        }
+
+        Assert.True(Physics.Raycast(origin, direction, out var hit));
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.True(Vector3.Distance(normal, hit.Normal) < 1e-3f, $"normal {hit.Normal}");
+    }
+
+    [Fact]
+    public void A_ray_that_starts_inside_a_collider_ignores_it()
+    {
+        using var host = NewHost();
+        Place<CapsuleCollider>("self", Vector3.Zero);
+        var ground = Place<BoxCollider>("ground", new Vector3(0, -1.5f, 0), PhysicsLayers.Ground);
+        ground.Size = new Vector3(10, 1, 10);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, -Vector3.UnitY, out var hit, 3f));
+        Assert.Equal("ground", hit.SceneObject!.Name);
+        Assert.Equal(1f, hit.Distance, 4);
+    }
+
+    [Fact]
+    public void Overlap_sphere_fills_the_buffer_in_joining_order_and_drops_the_rest()
+    {
+        using var host = NewHost();
+        var placed = new List<Collider>();
+        for (var i = 0; i < 30; i++)
+        {
+            // Scattered over several grid cells, added far-to-near so joining order differs from distance order.
+            var angle = i * 0.7f;
+            var radius = 4f - i * 0.1f;
+            placed.Add(Place<SphereCollider>("e" + i, new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius), PhysicsLayers.Enemy));
+        }
+
+        Place<SphereCollider>("wrong layer", Vector3.Zero, PhysicsLayers.Player);
+        Place<SphereCollider>("outside", new Vector3(20, 0, 0), PhysicsLayers.Enemy);
+        var buffer = new Collider[20];
+
+        var count = Physics.OverlapSphereNonAlloc(Vector3.Zero, 5f, buffer, 1 << PhysicsLayers.Enemy);
+
+        Assert.Equal(20, count);
+        Assert.Equal(placed.Take(20), buffer);
+
+        var big = new Collider[64];
+        Assert.Equal(30, Physics.OverlapSphereNonAlloc(Vector3.Zero, 5f, big, 1 << PhysicsLayers.Enemy));
+        Assert.Equal(31, Physics.OverlapSphereNonAlloc(Vector3.Zero, 5f, big));
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(Vector3.Zero, 5f, big, 0));
+    }
+
+    [Fact]
+    public void Overlap_sees_moved_disabled_and_rescaled_colliders_as_they_are_now()
+    {
+        using var host = NewHost();
+        var a = Place<SphereCollider>("a", new Vector3(10, 0, 0));
+        var buffer = new Collider[4];
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(Vector3.Zero, 1f, buffer));
+
+        a.Transform.Position = new Vector3(1.2f, 0, 0);
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(Vector3.Zero, 1f, buffer));
+
+        a.Transform.Position = new Vector3(2f, 0, 0);
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(Vector3.Zero, 1f, buffer));
+        a.Transform.LocalScale = new Vector3(3f); // radius 1.5 now reaches the query sphere
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(Vector3.Zero, 1f, buffer));
+
+        a.Enabled = false;
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(Vector3.Zero, 1f, buffer));
+    }
+
+    [Fact]
+    public void Grid_and_brute_force_give_the_same_answers()
+    {
+        using var host = NewHost();
+        RandomSource.Seed(7);
+        for (var i = 0; i < 300; i++)
+        {
+            var p = new Vector3(RandomSource.Range(-40f, 40f), RandomSource.Range(-2f, 2f), RandomSource.Range(-40f, 40f));
+            Collider c = (i % 3) switch
+            {
+                0 => Place<SphereCollider>("s" + i, p, i % 4),
+                1 => Place<BoxCollider>("b" + i, p, i % 4),
+                _ => Place<CapsuleCollider>("c" + i, p, i % 4),
+            };
+            c.Transform.EulerAngles = new Vector3(RandomSource.Range(0f, 90f), RandomSource.Range(0f, 360f), 0);
+        }
+
+        var wall = Place<BoxCollider>("wall", new Vector3(0, 0, 45));
+        wall.Size = new Vector3(200, 10, 1); // wider than a grid cell limit: a large proxy
+
+        var world = EngineSystems.Get<PhysicsWorld>();
+        var gridHits = new Collider[64];
+        var bruteHits = new Collider[64];
+        for (var q = 0; q < 100; q++)
+        {
+            var origin = new Vector3(RandomSource.Range(-50f, 50f), RandomSource.Range(-1f, 1f), RandomSource.Range(-50f, 50f));
+            var dir = new Vector3(RandomSource.Range(-1f, 1f), RandomSource.Range(-0.1f, 0.1f), RandomSource.Range(-1f, 1f));
+            var radius = RandomSource.Range(0.5f, 8f);
+            var mask = q % 5 == 0 ? 1 << (q % 4) : ~0;
+
+            world.UseBroadPhase = true;
+            var n1 = world.OverlapSphereNonAlloc(origin, radius, gridHits, mask);
+            var r1 = world.Raycast(origin, dir, out var h1, 200f, mask);
+            var s1 = world.SphereCast(origin, 0.3f, dir, out var c1, 60f, mask);
+            world.UseBroadPhase = false;
+            var n2 = world.OverlapSphereNonAlloc(origin, radius, bruteHits, mask);
+            var r2 = world.Raycast(origin, dir, out var h2, 200f, mask);
+            var s2 = world.SphereCast(origin, 0.3f, dir, out var c2, 60f, mask);
+
+            Assert.Equal(bruteHits.Take(n2), gridHits.Take(n1));
+            Assert.Equal(r2, r1);
+            Assert.Equal(h2.Collider, h1.Collider);
+            Assert.Equal(h2.Distance, h1.Distance);
+            Assert.Equal(s2, s1);
+            Assert.Equal(c2.Collider, c1.Collider);
+        }
+    }
+
+    [Fact]
+    public void Sphere_cast_stops_where_the_sphere_first_touches()
+    {
+        using var host = NewHost();
+        Place<BoxCollider>("box", new Vector3(0, 0, 10)); // near face at z 9.5
+        Place<SphereCollider>("beside", new Vector3(1.5f, 0, 5)).Radius = 0.5f; // its surface passes 1 unit beside the ray
+
+        Assert.True(Physics.SphereCast(Vector3.Zero, 0.4f, Vector3.UnitZ, out var hit));
+        Assert.Equal("box", hit.SceneObject!.Name);
+        Assert.Equal(9.1f, hit.Distance, 3);
+
+        Assert.True(Physics.SphereCast(Vector3.Zero, 1.1f, Vector3.UnitZ, out hit));
+        Assert.Equal("beside", hit.SceneObject!.Name);
+        Assert.Equal(5f - MathF.Sqrt(1.6f * 1.6f - 1.5f * 1.5f), hit.Distance, 3);
+        Assert.Equal(0.5f, Vector3.Distance(hit.Point, new Vector3(1.5f, 0, 5)), 3); // on the sphere's surface
+        Assert.True(hit.Normal.X < -0.9f, $"normal {hit.Normal} faces the cast");
+    }
+}
