@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Input;
 using Game.Frame.Extensions;
 using Game.Frame.Scenes;
 using Game.Player.StateMachine;
@@ -39,7 +40,10 @@ public abstract class CharacterMovement<T> : StateManager<T>, IPlayerControllerM
     /// <summary>Result of the last ground probe under the character.</summary>
     public bool Grounded;
 
-    /// <summary>Input entry point: the move action's value; releasing the stick delivers (0, 0), which ends walking.</summary>
+    /// <summary>Input entry point: the move action's notification; releasing the stick delivers (0, 0), which ends walking.</summary>
+    public void JoystickAxis(InputAction.CallbackContext joystickAxis) => this.joystickAxis = joystickAxis.ReadValue<Vector2>();
+
+    /// <summary>The same entry point for a value already read.</summary>
     public void JoystickAxis(Vector2 value) => joystickAxis = value;
 
     /// <summary>Turns towards <paramref name="fowardDirection"/> at <see cref="rotationSpeed"/>.</summary>
