@@ -8,7 +8,7 @@ public sealed class NavigationSystem : EngineSystem
     private readonly List<NavigationAgent> _agents = new();
     private readonly List<int> _cells = new();
     private readonly List<int> _neighbours = new();
-    private UniformGrid _crowd = new(2f);
+    private readonly UniformGrid _crowd = new(2f);
 
     public int AgentCount => _agents.Count;
 
@@ -43,15 +43,15 @@ public sealed class NavigationSystem : EngineSystem
     {
         if (agent.listIndex < 0)
             return;
-        // Rebuild the crowd grid's ids after the swap-remove (agents come and go far less often than they move).
-        var last = _agents[^1];
+        // Swap-remove: the last agent takes the freed index; the crowd grid drops the last id and the moved
+        // agent's entry is brought up to date at the next update.
+        var lastIndex = _agents.Count - 1;
+        var last = _agents[lastIndex];
         _agents[agent.listIndex] = last;
         last.listIndex = agent.listIndex;
-        _agents.RemoveAt(_agents.Count - 1);
+        _agents.RemoveAt(lastIndex);
+        _crowd.Remove(lastIndex);
         agent.listIndex = -1;
-        _crowd = new UniformGrid(2f);
-        for (var i = 0; i < _agents.Count; i++)
-            _crowd.Add(i, 0, 0, 0, 0);
     }
 
     // ---- queries -------------------------------------------------------------------------------
