@@ -4,9 +4,10 @@ namespace Game.Combat.StateMachine;
 
 /// <summary>
 /// Moves a state-machine agent with the navigation agent on its object, so it walks round obstacles. Asking for
-/// the same point again every frame costs nothing. The navigation agent brakes to a halt a hair short of its
-/// destination; the motor then sets the agent down exactly on it (keeping its height on the surface), so that a
-/// controller waiting for "at the patrol point" sees it arrive.
+/// the same point again every frame costs nothing. A navigation agent may halt a little short of its destination
+/// (within its stopping distance, or the last millimetre of braking); within <c>_arrivalDistance</c> the motor sets
+/// it down exactly on the point (keeping its height on the surface), so that a controller waiting for "at the
+/// patrol point" sees it arrive. Patrol points therefore belong on the ground.
 /// </summary>
 public sealed class NavigationAgentMotor : Component, IAgentMotor
 {

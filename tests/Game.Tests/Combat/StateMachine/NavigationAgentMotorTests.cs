@@ -38,7 +38,8 @@ public sealed class NavigationAgentMotorTests
         var obj = new SceneObject("agent") { Layer = PhysicsLayers.Enemy };
         obj.SetActive(false);
         obj.Transform.Position = at;
-        obj.AddComponent<NavigationAgent>();
+        // Agents halt within their stopping distance; the motor puts them on the point.
+        obj.AddComponent<NavigationAgent>().StoppingDistance = 0.03f;
         var motor = obj.AddComponent<NavigationAgentMotor>();
         var controller = obj.AddComponent<ExampleStateController>();
         controller.MovementSpeed = 4f;
