@@ -88,6 +88,12 @@ internal sealed partial class World
     {
         if (_systemsByType.TryGetValue(typeof(T), out var existing))
             return (T)existing;
+        return AddSystem<T>();
+    }
+
+    // Kept apart from the lookup: the closure below would otherwise be allocated on every call, found or not.
+    private T AddSystem<T>() where T : EngineSystem, new()
+    {
         var system = new T();
         _systemsByType[typeof(T)] = system;
         var index = _systems.FindIndex(s => s.Order > system.Order);
