@@ -21,7 +21,12 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; } = true;
 
-    public void Stop() => Finish();
+    /// <summary>Ends the routine; its owner lets go of it at once (a stopped routine is never resumed).</summary>
+    public void Stop()
+    {
+        Finish();
+        Owner.routines?.Remove(this);
+    }
 
     internal void Finish()
     {

@@ -55,6 +55,24 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_stopped_routine_is_let_go_by_its_owner_and_never_resumes()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var runner = new SceneObject("r").AddComponent<Runner>();
+        // Restarting a wait many times (a bar's fade, a timer) must not pile up dead routines on the component.
+        for (var i = 0; i < 100; i++)
+            runner.StopRoutine(runner.StartRoutine(runner.RealTime(1f)));
+        var last = runner.StartRoutine(runner.RealTime(0.5f))!;
+        Assert.Single(runner.routines!);
+
+        last.Stop();
+        Assert.Empty(runner.routines!);
+        host.StepSeconds(2f);
+        Assert.Empty(runner.Log);
+    }
+
+    [Fact]
     public void Real_time_waits_run_while_the_game_is_paused_and_game_time_awaits_do_not()
     {
         using var host = new HeadlessHost();
