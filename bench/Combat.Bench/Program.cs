@@ -26,6 +26,7 @@ public static class Program
             r.Print();
         var ok = results.All(r => r.PoolBytes == 0 && r.CopiesEnd == r.CopiesWarm);
         Console.WriteLine(ok ? "target met: no growth once warm, 0 bytes per frame in pool takes and returns" : "target missed");
+        BarsAndAgents.Run();
         return ok ? 0 : 1;
     }
 

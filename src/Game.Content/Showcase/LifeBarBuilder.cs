@@ -9,7 +9,7 @@ namespace Game.Content.Showcase;
 /// Builds a life bar on a HUD canvas that rides over a world object's head: a dark track, a pale trailing bar, the
 /// coloured fill and a "current/max" label, inside a body that an auto-hiding bar fades in and out.
 /// </summary>
-internal static class LifeBarBuilder
+public static class LifeBarBuilder
 {
     public static readonly Vector2 Size = new(200f, 30f);
     private static readonly Color TrackColor = new(0.08f, 0.08f, 0.1f, 0.85f);
