@@ -58,8 +58,9 @@ public sealed class MobileJoystick : Component
             currentDistance = MathF.Min(Vector2.Distance(startPoint, currentPoint), _maxHandleDistance);
             if (joystickBKG is not null)
                 joystickBKG.Transform.Position = new Vector3(startPoint, 0f);
+            // The knob follows the finger up to the limit (see MobileJoystickInputSystem).
             if (joystickHandle is not null)
-                joystickHandle.Transform.Position = new Vector3(startPoint + GetJoystickAxis() * currentDistance, 0f);
+                joystickHandle.Transform.Position = new Vector3(startPoint + Direction(startPoint, currentPoint) * currentDistance, 0f);
         }
 
         if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
@@ -91,8 +92,13 @@ public sealed class MobileJoystick : Component
     {
         if (Engine.Input.Input.TouchCount == 0)
             return Vector2.Zero;
-        var delta = currentPoint - startPoint;
-        var direction = delta.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(delta);
+        var direction = Direction(startPoint, currentPoint);
         return _maxHandleDistance <= 0f ? Vector2.Zero : direction * (currentDistance / _maxHandleDistance);
+    }
+
+    private static Vector2 Direction(Vector2 from, Vector2 to)
+    {
+        var delta = to - from;
+        return delta.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(delta);
     }
 }

@@ -57,8 +57,10 @@ public sealed class MobileJoystickInputSystem : Component
                 currentDistance = MathF.Min(Vector2.Distance(startPoint, currentPoint), maxHandleDistance);
                 if (joystickBKG is not null)
                     joystickBKG.Transform.Position = new Vector3(startPoint, 0f);
+                // The knob follows the finger up to the limit: the drag's direction times the clamped distance
+                // (the axis alone would already hold distance ÷ limit and leave the knob behind the finger).
                 if (joystickHandle is not null)
-                    joystickHandle.Transform.Position = new Vector3(startPoint + GetJoystickAxis() * currentDistance, 0f);
+                    joystickHandle.Transform.Position = new Vector3(startPoint + Direction(startPoint, currentPoint) * currentDistance, 0f);
             }
 
             if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
@@ -80,8 +82,13 @@ public sealed class MobileJoystickInputSystem : Component
     {
         if (Engine.Input.Input.TouchCount == 0)
             return Vector2.Zero;
-        var delta = currentPoint - startPoint;
-        var direction = delta.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(delta);
+        var direction = Direction(startPoint, currentPoint);
         return maxHandleDistance <= 0f ? Vector2.Zero : direction * (currentDistance / maxHandleDistance);
+    }
+
+    private static Vector2 Direction(Vector2 from, Vector2 to)
+    {
+        var delta = to - from;
+        return delta.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(delta);
     }
 }
