@@ -13,7 +13,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        Console.WriteLine("colliders | query grid µs | query brute µs | query ratio | bytes/20k q | contacts | pass grid ms | pass brute ms | pass ratio");
+        Console.WriteLine("colliders | query grid µs | query brute µs | query ratio | bytes/20k q | contacts | pass grid ms | pass brute ms | pass ratio | bytes/step");
         var ok = true;
         foreach (var n in Counts)
             ok &= Run(n);
@@ -53,6 +53,9 @@ public static class Program
         world.UseBroadPhase = true;
         world.Step(0.02f);
         var contacts = world.ContactCount;
+        var stepBefore = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(0.02f);
+        var stepBytes = GC.GetAllocatedBytesForCurrentThread() - stepBefore;
         var steps = n >= 5_000 ? 5 : 20;
         var passGrid = Time(() => { for (var i = 0; i < steps; i++) world.Step(0.02f); return 0; }, out _) / steps;
         world.UseBroadPhase = false;
@@ -64,7 +67,7 @@ public static class Program
         }
 
         Console.WriteLine(
-            $"{n,9} | {grid * 1e6 / Queries,13:F3} | {brute * 1e6 / Queries,14:F3} | {brute / grid,10:F1}x | {allocated,11} | {contacts,8} | {passGrid * 1e3,12:F3} | {passBrute * 1e3,13:F3} | {passBrute / passGrid,9:F1}x");
+            $"{n,9} | {grid * 1e6 / Queries,13:F3} | {brute * 1e6 / Queries,14:F3} | {brute / grid,10:F1}x | {allocated,11} | {contacts,8} | {passGrid * 1e3,12:F3} | {passBrute * 1e3,13:F3} | {passBrute / passGrid,9:F1}x | {stepBytes}");
         return true;
     }
 
@@ -112,7 +115,7 @@ public static class Program
     {
         var best = double.MaxValue;
         result = 0;
-        for (var round = 0; round < 3; round++)
+        for (var round = 0; round < 5; round++)
         {
             var sw = Stopwatch.StartNew();
             result = action();
