@@ -304,4 +304,27 @@ public sealed class CircularGridTests
         grid.gridLevel = 2;
         Assert.False(grid.IsRadialLevelFull(0));
     }
+
+    [Fact]
+    public void Leaving_the_run_scene_with_enemies_on_the_ring_unloads_cleanly()
+    {
+        using var host = TestScenes.Started(TestScenes.Options(
+            ("Run", _ =>
+            {
+                new SceneObject("Grid").AddComponent<CircularGrid>();
+                for (var i = 0; i < 5; i++)
+                    Enemy("enemy" + i);
+            }),
+            ("Hub", _ => { })));
+        using var log = Log.Capture();
+        host.StepFrames(3);
+        Assert.Equal(5, CircularGrid.Instance!.SlotCount);
+
+        SceneManager.LoadScene("Hub");
+        host.StepFrames(3);
+
+        Assert.Null(CircularGrid.Instance);
+        Assert.Empty(log.Messages(LogLevel.Exception));
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
 }
