@@ -1,12 +1,13 @@
+using Engine;
+
 namespace Game.Run;
 
 /// <summary>
 /// The physics layers the run moves its objects between. Turret sensors look only at <see cref="Enemy"/>, so an
-/// object on <see cref="Default"/> is invisible to them. The numbers match the layers the physics module names
-/// "Default" and "Enemy"; once that module is in, these read the names instead.
+/// object on <see cref="Default"/> is invisible to them.
 /// </summary>
 public static class RunLayers
 {
-    public const int Default = 0;
-    public const int Enemy = 2;
+    public const int Default = PhysicsLayers.Default;
+    public const int Enemy = PhysicsLayers.Enemy;
 }

@@ -14,7 +14,7 @@ public sealed class ResourceBase : Component
     public ICurvedProjectile? resourceBullet;
 
     /// <summary>Layer mask of the bodies that collect.</summary>
-    public int resourceCollectorLayer;
+    public LayerMask resourceCollectorLayer;
 
     /// <summary>Raised once per collection, when the projectile is made.</summary>
     public EventList OnCollectResource = new();
