@@ -44,6 +44,9 @@ public sealed class WindowHost
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         Capabilities.ReportRenderer();
         var audio = Capabilities.OpenAudio();
+        var sound = audio ? new RaylibAudioBackend() : null;
+        if (sound is not null)
+            EngineSystems.Get<AudioSystem>().Backend = sound;
 
         using var fonts = new FontLibrary(_options.FontFolder, Engine.UI.Font.Default);
         using var textures = new TextureCache();
@@ -82,6 +85,7 @@ public sealed class WindowHost
                 }
 
                 input.Feed(InputSystem.Current);
+                sound?.Pump();
                 var now = clock.Elapsed;
                 var delta = (float)(now - last).TotalSeconds;
                 last = now;
@@ -107,7 +111,10 @@ public sealed class WindowHost
         {
             TextMeasurer.Current = new ApproximateTextMeasurer();
             if (audio)
+            {
+                sound?.Dispose(); // sounds go before the device they were loaded on
                 RL.CloseAudioDevice();
+            }
             RL.CloseWindow();
         }
     }
