@@ -1,0 +1,224 @@
+using Engine.Input;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Sends the pointer to the UI each frame, right after the devices are read: the first finger when the screen is
+/// touched, the mouse otherwise. A press goes to the topmost graphic under the pointer (to the first handler on it or
+/// its parents); a release over the same object clicks it; moving further than <see cref="DragThreshold"/> pixels
+/// starts a drag, which cancels the click when another object handles the drag (a list scrolled by a finger
+/// that started on a button). The mouse wheel scrolls what is under the pointer.
+/// </summary>
+public sealed class EventSystem : EngineSystem
+{
+    private readonly List<RaycastResult> _hits = new();
+    private readonly PointerEventData _pointer = new();
+    private bool _down;
+    private bool _dragCandidate;
+    private SceneObject? _pressHandler;
+    private SceneObject? _hover;
+
+    public static EventSystem Current => EngineSystems.Get<EventSystem>();
+
+    public override int Order => -900;
+
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The last pointer state handed to handlers.</summary>
+    public PointerEventData Pointer => _pointer;
+
+    /// <summary>Every ray-cast target under the point, topmost first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => UISystem.Current.RaycastAll(screenPoint, results);
+
+    /// <summary>Whether any UI ray-cast target lies under the point.</summary>
+    public bool IsPointOverUI(Vector2 screenPoint)
+    {
+        UISystem.Current.RaycastAll(screenPoint, _hits);
+        return _hits.Count > 0;
+    }
+
+    /// <summary>Whether the pointer (first finger, else the mouse) is over any UI ray-cast target.</summary>
+    public bool IsPointerOverGameObject() => IsPointOverUI(CurrentPointerPosition());
+
+    private static Vector2 CurrentPointerPosition()
+    {
+        var touches = InputSystem.Current.Touchscreen.Touches;
+        return touches.Length > 0 ? touches[0].Position : InputSystem.Current.Mouse.Position.Value;
+    }
+
+    protected internal override void OnFrameStart()
+    {
+        if (!EngineSystems.TryGet<UISystem>(out _))
+            return; // no canvas was ever made
+        var input = InputSystem.Current;
+        var touches = input.Touchscreen.Touches;
+        Vector2 position;
+        bool held, pressed, released;
+        int id;
+        if (touches.Length > 0)
+        {
+            var t = touches[0];
+            position = t.Position;
+            pressed = t.Phase == TouchPhase.Began;
+            released = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            held = !released;
+            id = t.FingerId;
+        }
+        else
+        {
+            var mouse = input.Mouse;
+            position = mouse.Position.Value;
+            pressed = mouse.LeftButton.WasPressedThisFrame;
+            released = mouse.LeftButton.WasReleasedThisFrame || (_down && !mouse.LeftButton.IsPressed);
+            held = mouse.LeftButton.IsPressed;
+            id = -1;
+        }
+
+        Process(position, pressed, held, released, id, input.Mouse.Scroll.Value);
+    }
+
+    /// <summary>Handles one pointer state: press, hold (move, drag) and release, and the wheel.</summary>
+    internal void Process(Vector2 position, bool pressed, bool held, bool released, int pointerId, Vector2 scroll)
+    {
+        var ui = UISystem.Current;
+        ui.UpdateLayout();
+        ui.RaycastAll(position, _hits);
+        var top = _hits.Count > 0 ? _hits[0] : default;
+        var hitObject = top.IsValid ? top.SceneObject : null;
+
+        _pointer.Delta = position - _pointer.Position;
+        _pointer.Position = position;
+        _pointer.PointerId = pointerId;
+        _pointer.PointerCurrentRaycast = top;
+        _pointer.ScrollDelta = scroll;
+
+        UpdateHover(hitObject);
+
+        if (pressed && !_down)
+            Press(hitObject);
+
+        if (_down && held && !released)
+            Move();
+
+        if (_down && (released || !held))
+            Release(hitObject);
+
+        if (scroll != Vector2.Zero && hitObject is not null && Find<IScrollHandler>(hitObject) is { } scroller)
+            Call(scroller, h => h.OnScroll(_pointer));
+    }
+
+    private void Press(SceneObject? hit)
+    {
+        _down = true;
+        _dragCandidate = false;
+        _pointer.PressPosition = _pointer.Position;
+        _pointer.UseDragThreshold = true;
+        _pointer.Dragging = false;
+        _pointer.EligibleForClick = true;
+        var downHandler = hit is null ? null : Find<IPointerDownHandler>(hit);
+        var clickHandler = hit is null ? null : Find<IPointerClickHandler>(hit);
+        _pressHandler = clickHandler?.SceneObjectOf() ?? downHandler?.SceneObjectOf();
+        _pointer.PointerPress = _pressHandler;
+        if (downHandler is not null)
+            Call(downHandler, h => h.OnPointerDown(_pointer));
+        var drag = hit is null ? null : Find<IDragHandler>(hit);
+        _pointer.PointerDrag = drag?.SceneObjectOf();
+        _dragCandidate = drag is not null;
+    }
+
+    private void Move()
+    {
+        if (_pointer.PointerDrag is not { } dragObject || !dragObject.IsAlive())
+            return;
+        if (!_pointer.Dragging && _dragCandidate)
+        {
+            var far = Vector2.Distance(_pointer.Position, _pointer.PressPosition) >= DragThreshold;
+            if (!far && _pointer.UseDragThreshold)
+                return;
+            if (!far && _pointer.Delta == Vector2.Zero)
+                return;
+            _pointer.Dragging = true;
+            if (Find<IBeginDragHandler>(dragObject) is { } begin)
+                Call(begin, h => h.OnBeginDrag(_pointer));
+            if (_pressHandler != dragObject && _pressHandler is not null)
+            {
+                // Another object takes the drag: the press ends without a click.
+                if (Find<IPointerUpHandler>(_pressHandler) is { } up)
+                    Call(up, h => h.OnPointerUp(_pointer));
+                _pointer.EligibleForClick = false;
+                _pressHandler = null;
+                _pointer.PointerPress = null;
+            }
+        }
+
+        if (_pointer.Dragging && _pointer.Delta != Vector2.Zero && Find<IDragHandler>(dragObject) is { } dragHandler)
+            Call(dragHandler, h => h.OnDrag(_pointer));
+    }
+
+    private void Release(SceneObject? hit)
+    {
+        _down = false;
+        var pressHandler = _pressHandler;
+        if (pressHandler is not null && pressHandler.IsAlive())
+        {
+            if (Find<IPointerUpHandler>(pressHandler) is { } up)
+                Call(up, h => h.OnPointerUp(_pointer));
+            var clickNow = hit is null ? null : Find<IPointerClickHandler>(hit);
+            if (_pointer.EligibleForClick && clickNow is not null && clickNow.SceneObjectOf() == pressHandler)
+                Call(clickNow, h => h.OnPointerClick(_pointer));
+        }
+
+        if (_pointer.Dragging && _pointer.PointerDrag is { } dragObject && dragObject.IsAlive() && Find<IEndDragHandler>(dragObject) is { } end)
+            Call(end, h => h.OnEndDrag(_pointer));
+        _pointer.Dragging = false;
+        _pointer.PointerDrag = null;
+        _pointer.PointerPress = null;
+        _pressHandler = null;
+    }
+
+    private void UpdateHover(SceneObject? hit)
+    {
+        if (hit == _hover)
+            return;
+        var old = _hover;
+        _hover = hit;
+        _pointer.PointerEnter = hit;
+        if (old is not null && old.IsAlive() && Find<IPointerExitHandler>(old) is { } exit)
+            Call(exit, h => h.OnPointerExit(_pointer));
+        if (hit is not null && Find<IPointerEnterHandler>(hit) is { } enter)
+            Call(enter, h => h.OnPointerEnter(_pointer));
+    }
+
+    /// <summary>The first enabled component implementing <typeparamref name="T"/> on the object or its parents.</summary>
+    private static T? Find<T>(SceneObject obj) where T : class
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T handler && components[i].IsActiveAndEnabled)
+                    return handler;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Call<T>(T handler, Action<T> call) where T : class
+    {
+        try
+        {
+            call(handler);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, handler as EngineObject);
+        }
+    }
+}
+
+internal static class HandlerExtensions
+{
+    public static SceneObject? SceneObjectOf(this object handler) => (handler as Component)?.SceneObject;
+}

@@ -1,0 +1,260 @@
+namespace Engine.UI;
+
+/// <summary>
+/// The rectangle of a UI object inside its parent's rectangle. The anchors (0 … 1 of the parent's size) give a
+/// reference point or area; the size adds <see cref="SizeDelta"/> to the anchor area; the <see cref="Pivot"/> (0 … 1 of
+/// the own size) is the point placed at <see cref="AnchoredPosition"/> from the anchors' reference point.
+///
+/// The object's <see cref="Engine.Transform"/> carries the result: under a screen-space canvas its position is in
+/// screen pixels (from the bottom-left, y up). Writing the transform's position directly (to put an element under
+/// a finger) is kept: the anchored position follows it.
+/// </summary>
+public sealed class RectTransform : Component
+{
+    [Serialized]
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+
+    [Serialized]
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+
+    [Serialized]
+    private Vector2 _pivot = new(0.5f, 0.5f);
+
+    [Serialized]
+    private Vector2 _anchoredPosition;
+
+    [Serialized]
+    private Vector2 _sizeDelta = new(100f, 100f);
+
+    private Vector2 _lastAnchorReference;
+    private Vector2 _lastWrittenLocal;
+    private bool _written;
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set
+        {
+            SyncFromTransform();
+            _anchorMin = value;
+            Apply();
+        }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set
+        {
+            SyncFromTransform();
+            _anchorMax = value;
+            Apply();
+        }
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set
+        {
+            SyncFromTransform();
+            _pivot = value;
+            Apply();
+        }
+    }
+
+    public Vector2 AnchoredPosition
+    {
+        get
+        {
+            SyncFromTransform();
+            return _anchoredPosition;
+        }
+        set
+        {
+            _anchoredPosition = value;
+            Apply();
+        }
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set
+        {
+            SyncFromTransform();
+            _sizeDelta = value;
+            Apply();
+        }
+    }
+
+    /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => AnchoredPosition - _sizeDelta * _pivot;
+        set
+        {
+            var offsetMax = OffsetMax;
+            SetOffsets(value, offsetMax);
+        }
+    }
+
+    /// <summary>Upper-right corner relative to the upper-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => AnchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        set
+        {
+            var offsetMin = OffsetMin;
+            SetOffsets(offsetMin, value);
+        }
+    }
+
+    /// <summary>Sets anchors, pivot, position and size at once.</summary>
+    public RectTransform Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
+    {
+        _anchorMin = anchorMin;
+        _anchorMax = anchorMax;
+        _pivot = pivot;
+        _anchoredPosition = anchoredPosition;
+        _sizeDelta = sizeDelta;
+        Apply();
+        return this;
+    }
+
+    /// <summary>Fills the parent, inset by the given margins (left, bottom, right, top).</summary>
+    public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        _anchorMin = Vector2.Zero;
+        _anchorMax = Vector2.One;
+        _pivot = new Vector2(0.5f);
+        SetOffsets(new Vector2(left, bottom), new Vector2(-right, -top));
+        return this;
+    }
+
+    private void SetOffsets(Vector2 offsetMin, Vector2 offsetMax)
+    {
+        _sizeDelta = offsetMax - offsetMin;
+        _anchoredPosition = offsetMin + _sizeDelta * _pivot;
+        Apply();
+    }
+
+    public void SetSizeWithCurrentAnchors(bool vertical, float size)
+    {
+        var parent = ParentSize;
+        var d = _sizeDelta;
+        if (vertical)
+            d.Y = size - parent.Y * (_anchorMax.Y - _anchorMin.Y);
+        else
+            d.X = size - parent.X * (_anchorMax.X - _anchorMin.X);
+        SizeDelta = d;
+    }
+
+    /// <summary>The parent's rectangle, or null when this is the root of a canvas (or not under one).</summary>
+    public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+
+    private Vector2 ParentSize
+    {
+        get
+        {
+            if (ParentRect is { } parent)
+                return parent.Size;
+            return Vector2.Zero;
+        }
+    }
+
+    /// <summary>The own size in the parent's units.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var canvas = GetComponent<Canvas>();
+            if (canvas is not null && canvas.IsRootCanvas)
+                return canvas.CanvasSize;
+            return ParentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+        }
+    }
+
+    /// <summary>The own rectangle relative to the pivot, in own units.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var size = Size;
+            return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>The rectangle on the screen in pixels (rotation is not taken into account).</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            var size = Size;
+            var scale = Transform.LossyScale;
+            var position = Transform.Position;
+            var w = size.X * scale.X;
+            var h = size.Y * scale.Y;
+            return new Rect(position.X - _pivot.X * w, position.Y - _pivot.Y * h, w, h);
+        }
+    }
+
+    /// <summary>The screen position of the pivot.</summary>
+    public Vector2 ScreenPosition => new(Transform.Position.X, Transform.Position.Y);
+
+    public bool ContainsScreenPoint(Vector2 point) => ScreenRect.Contains(point);
+
+    /// <summary>Fills the four screen corners: lower-left, upper-left, upper-right, lower-right.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        var r = ScreenRect;
+        var z = Transform.Position.Z;
+        corners[0] = new Vector3(r.XMin, r.YMin, z);
+        corners[1] = new Vector3(r.XMin, r.YMax, z);
+        corners[2] = new Vector3(r.XMax, r.YMax, z);
+        corners[3] = new Vector3(r.XMax, r.YMin, z);
+    }
+
+    protected internal override void Awake() => Apply();
+
+    /// <summary>Adopts a position written straight into the transform since the last placement.</summary>
+    internal void SyncFromTransform()
+    {
+        if (!_written)
+            return;
+        var local = Transform.LocalPosition;
+        var now = new Vector2(local.X, local.Y);
+        if (now != _lastWrittenLocal)
+        {
+            _anchoredPosition = now - _lastAnchorReference;
+            _lastWrittenLocal = now;
+        }
+    }
+
+    /// <summary>Places the transform from the anchors, pivot and anchored position in the parent's current rectangle.</summary>
+    internal void Apply()
+    {
+        if (!IsAttached)
+            return;
+        var canvas = GetComponent<Canvas>();
+        if (canvas is not null && canvas.IsRootCanvas)
+            return; // the canvas places itself over the screen
+        var parent = ParentRect;
+        var reference = Vector2.Zero;
+        if (parent is not null)
+        {
+            var pr = parent.Rect;
+            var min = pr.Min + pr.Size * _anchorMin;
+            var max = pr.Min + pr.Size * _anchorMax;
+            reference = min + (max - min) * _pivot;
+        }
+
+        _lastAnchorReference = reference;
+        var target = reference + _anchoredPosition;
+        var local = Transform.LocalPosition;
+        if (local.X != target.X || local.Y != target.Y)
+            Transform.LocalPosition = new Vector3(target, local.Z);
+        _lastWrittenLocal = target;
+        _written = true;
+    }
+}

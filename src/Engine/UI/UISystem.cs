@@ -1,0 +1,213 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The canvases of the running game: lays them out after the late updates (screen size, anchors, layout groups,
+/// content fitters, scroll limits), refreshes the looks of selectables, and lists what to draw in drawing order:
+/// canvases by sorting order, then each hierarchy depth first (a child over its parent, later siblings over earlier).
+/// Pointer ray casts use the same order.
+/// </summary>
+public sealed class UISystem : EngineSystem
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _sorted = new();
+    private readonly List<UIDrawItem> _items = new();
+    internal readonly List<Selectable> selectables = new();
+    internal readonly List<ScrollRect> scrollRects = new();
+    private int _itemsFrame = -1;
+
+    public static UISystem Current => EngineSystems.Get<UISystem>();
+
+    public override int Order => 100;
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+            _canvases.Add(canvas);
+        _itemsFrame = -1;
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _itemsFrame = -1;
+    }
+
+    protected internal override void OnAfterLateUpdate()
+    {
+        UpdateLayout();
+        for (var i = 0; i < selectables.Count; i++)
+            selectables[i].UpdateVisual();
+    }
+
+    /// <summary>Lays out every canvas now.</summary>
+    public void UpdateLayout()
+    {
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas)
+                continue;
+            PlaceRootCanvas(canvas);
+            LayoutChildren(canvas.RectTransform);
+        }
+
+        for (var i = 0; i < scrollRects.Count; i++)
+            scrollRects[i].Clamp();
+        _itemsFrame = -1;
+    }
+
+    /// <summary>Lays out one rectangle and everything below it.</summary>
+    public void LayoutSubtree(RectTransform root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.GetComponent<Canvas>() is { IsRootCanvas: true } canvas)
+            PlaceRootCanvas(canvas);
+        else
+        {
+            if (root.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+                fitter.Fit(root);
+            root.SyncFromTransform();
+            root.Apply();
+        }
+
+        LayoutChildren(root);
+        for (var i = 0; i < scrollRects.Count; i++)
+            scrollRects[i].Clamp();
+        _itemsFrame = -1;
+    }
+
+    private static void PlaceRootCanvas(Canvas canvas)
+    {
+        var t = canvas.Transform;
+        var scale = canvas.ScaleFactor;
+        var center = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f);
+        if (t.Position != center)
+            t.Position = center;
+        var wanted = new Vector3(scale, scale, 1f);
+        if (t.LossyScale != wanted)
+            t.LocalScale = t.Parent is null ? wanted : wanted / t.Parent.LossyScale;
+        var rt = canvas.RectTransform;
+        if (rt.Pivot != new Vector2(0.5f))
+            rt.Pivot = new Vector2(0.5f);
+    }
+
+    private static void LayoutChildren(RectTransform parent)
+    {
+        var obj = parent.SceneObject;
+        if (obj.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group)
+            group.Arrange(parent);
+        var t = parent.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (!child.ActiveSelf || child.IsDestroyed)
+                continue;
+            if (child.GetComponent<RectTransform>() is not { } rt)
+                continue;
+            if (child.GetComponent<Canvas>() is { } nested && nested.Enabled && nested.IsRootCanvas)
+                continue;
+            if (child.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+                fitter.Fit(rt);
+            rt.SyncFromTransform();
+            rt.Apply();
+            LayoutChildren(rt);
+        }
+    }
+
+    /// <summary>What to draw this frame, in drawing order (built once per frame, or again after a layout).</summary>
+    public IReadOnlyList<UIDrawItem> GetDrawList()
+    {
+        if (_itemsFrame == Time.FrameCount)
+            return _items;
+        _items.Clear();
+        _sorted.Clear();
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.IsActiveAndEnabled)
+                continue;
+            if (canvas.IsRootCanvas || canvas.OverrideSorting)
+                InsertSorted(canvas);
+        }
+
+        foreach (var canvas in _sorted)
+        {
+            var (alpha, _, blocks) = CanvasGroup.Effective(canvas.SceneObject);
+            Visit(canvas.SceneObject, canvas, canvas.RootCanvas.ScaleFactor, alpha, blocks, default, false, canvas.SortingOrder);
+        }
+
+        _itemsFrame = Time.FrameCount;
+        return _items;
+    }
+
+    private void InsertSorted(Canvas canvas)
+    {
+        var i = _sorted.Count;
+        while (i > 0 && _sorted[i - 1].SortingOrder > canvas.SortingOrder)
+            i--;
+        _sorted.Insert(i, canvas);
+    }
+
+    private void Visit(SceneObject obj, Canvas drawing, float scale, float alpha, bool blocks, Rect clip, bool clipped, int order)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        if (obj.GetComponent<Canvas>() is { } own && own != drawing && own.IsActiveAndEnabled && own.OverrideSorting)
+            return; // drawn in its own turn
+        if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group && obj != drawing.SceneObject)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+        }
+
+        var rt = obj.GetComponent<RectTransform>();
+        if (obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic && rt is not null)
+        {
+            var color = graphic.DrawColor;
+            color = color with { A = color.A * alpha };
+            _items.Add(new UIDrawItem(graphic, rt.ScreenRect, color, clip, clipped, scale, graphic.RaycastTarget && blocks, order));
+        }
+
+        if (rt is not null && obj.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true })
+        {
+            var r = rt.ScreenRect;
+            clip = clipped ? Intersect(clip, r) : r;
+            clipped = true;
+        }
+
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            Visit(t.GetChild(i).SceneObject, drawing, scale, alpha, blocks, clip, clipped, order);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        var max = Vector2.Min(a.Max, b.Max);
+        return Rect.FromMinMax(min, Vector2.Max(min, max));
+    }
+
+    /// <summary>
+    /// Every ray-cast target under a screen point, topmost first. Graphics clipped away by a mask, or below a canvas
+    /// group that does not block ray casts, are not hit.
+    /// </summary>
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        var items = GetDrawList();
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (!item.RaycastTarget || !item.Graphic.IsAlive() || !item.Graphic.IsActiveAndEnabled)
+                continue;
+            if (item.IsClipped && !item.Clip.Contains(screenPoint))
+                continue;
+            if (!item.ScreenRect.Contains(screenPoint) || !item.Graphic.HitTest(screenPoint))
+                continue;
+            results.Add(new RaycastResult(item.Graphic, i, item.SortingOrder, screenPoint));
+        }
+    }
+}
