@@ -30,6 +30,9 @@ public sealed class TextLayout
 
     public float FontSize { get; private set; }
 
+    /// <summary>True when a word had to be split because it is wider than the line.</summary>
+    public bool BrokeWord { get; private set; }
+
     private readonly record struct Span(int Start, Color? Color, bool Bold);
 
     /// <summary>Lays out <paramref name="text"/>; <paramref name="width"/> and <paramref name="height"/> are the rectangle
@@ -39,6 +42,7 @@ public sealed class TextLayout
     {
         _runs.Clear();
         _lines.Clear();
+        BrokeWord = false;
         FontSize = fontSize;
         Parse(text ?? string.Empty, richText, baseColor);
         var plain = PlainText;
@@ -162,6 +166,7 @@ public sealed class TextLayout
                 else
                 {
                     _lines.Add((lineStart, i)); // a word longer than the line
+                    BrokeWord = true;
                     lineStart = i;
                 }
 

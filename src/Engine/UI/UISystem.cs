@@ -27,6 +27,7 @@ public sealed class UISystem : EngineSystem
     {
         if (!_canvases.Contains(canvas))
             _canvases.Add(canvas);
+        _ = EventSystem.Current; // a canvas on screen means the pointer must reach it
         _itemsFrame = -1;
     }
 
@@ -197,6 +198,7 @@ public sealed class UISystem : EngineSystem
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
         results.Clear();
+        UpdateLayout(); // objects made or moved since the last layout count
         var items = GetDrawList();
         for (var i = items.Count - 1; i >= 0; i--)
         {

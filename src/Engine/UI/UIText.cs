@@ -72,7 +72,7 @@ public sealed class UIText : Graphic, ILayoutElement
         {
             var mid = MathF.Floor((low + high + 1f) * 0.5f);
             Ensure(_measure, ref _measureKey, mid, size.X, float.PositiveInfinity, Wrap);
-            var fits = _measure.Height <= size.Y + 0.01f && (Wrap || _measure.Width <= size.X + 0.01f);
+            var fits = _measure.Height <= size.Y + 0.01f && !_measure.BrokeWord && (Wrap || _measure.Width <= size.X + 0.01f);
             if (fits)
                 low = mid;
             else

@@ -1,0 +1,90 @@
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class TextTests
+{
+    private static readonly ITextMeasurer Mono = new FixedMeasurer();
+
+    /// <summary>Every character is half the font size wide; lines are the font size apart.</summary>
+    private sealed class FixedMeasurer : ITextMeasurer
+    {
+        public float Measure(ReadOnlySpan<char> text, float fontSize, bool bold) => text.Length * fontSize * 0.5f;
+
+        public float LineHeight(float fontSize) => fontSize;
+    }
+
+    private static TextLayout Lay(string text, float width = float.PositiveInfinity, bool wrap = true, TextAnchor alignment = TextAnchor.UpperLeft, float height = 100)
+    {
+        var layout = new TextLayout();
+        layout.Build(text, 10, width, height, wrap, richText: true, alignment, Color.White, 1f, Mono);
+        return layout;
+    }
+
+    [Fact]
+    public void Colour_tags_colour_their_text_nest_and_close()
+    {
+        var layout = Lay("a <color=#FF0000>red <color=blue>blue</color> red</color> b");
+        Assert.Equal("a red blue red b", layout.PlainText);
+        Assert.Equal(
+            [("a ", Color.White), ("red ", Color.Red), ("blue", Color.Blue), (" red", Color.Red), (" b", Color.White)],
+            layout.Runs.Select(r => (r.Text, r.Color)));
+        Assert.Equal(5f * 2, layout.Runs[1].X); // after "a " (2 characters of 5)
+    }
+
+    [Theory]
+    [InlineData("<color=nosuch>x</color>", "<color=nosuch>x")]
+    [InlineData("1 < 2 and <i>", "1 < 2 and <i>")]
+    [InlineData("<color=\"yellow\">ok</color>", "ok")]
+    [InlineData("<b>bold</b>", "bold")]
+    public void Tags_that_are_not_understood_stay_as_text(string text, string plain)
+        => Assert.Equal(plain, Lay(text).PlainText);
+
+    [Fact]
+    public void Wrapping_breaks_between_words_and_inside_words_longer_than_the_line()
+    {
+        // 10 characters fit a line of width 50.
+        var layout = Lay("hello big world abcdefghijklmnop\nend", width: 50);
+        var lines = layout.Runs.Select(r => r.Text.TrimEnd()).ToArray();
+        Assert.Equal(["hello big", "world", "abcdefghij", "klmnop", "end"], lines);
+        Assert.Equal(5 * 10f, layout.Height);
+        Assert.Equal(40f, layout.Runs[^1].Y);
+
+        var unwrapped = Lay("hello big world", width: 50, wrap: false);
+        Assert.Equal(1, unwrapped.LineCount);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 40f, 45f)]
+    [InlineData(TextAnchor.LowerRight, 80f, 90f)]
+    public void Alignment_places_lines_inside_the_rectangle(TextAnchor alignment, float x, float y)
+    {
+        var layout = Lay("abcd", width: 100, alignment: alignment); // 20 wide, 10 high, in 100 × 100
+        Assert.Equal(x, layout.Runs[0].X);
+        Assert.Equal(y, layout.Runs[0].Y);
+    }
+
+    [Fact]
+    public void Auto_size_picks_the_largest_size_that_fits()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        TextMeasurer.Current = Mono;
+        try
+        {
+            var text = new SceneObject("t").AddComponent<UIText>();
+            text.RectTransform.SizeDelta = new Vector2(100, 100);
+            text.Text = "abcdefghij klmnopqrst"; // two words of ten characters
+            text.AutoSize = true;
+            text.FontSizeMin = 5;
+            text.FontSizeMax = 50;
+            // At 20 each word just fills a line of 100; at 21 a word would have to break.
+            Assert.Equal(20f, text.EffectiveFontSize);
+        }
+        finally
+        {
+            TextMeasurer.Current = new ApproximateTextMeasurer();
+        }
+    }
+}
