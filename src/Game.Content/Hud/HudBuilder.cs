@@ -135,7 +135,13 @@ public static class HudBuilder
         buy.onLock.AddPersistentListener(click, c => c.Interactable = false);
         buy.onUnlock.AddPersistentListener(click, c => c.Interactable = true);
         buy.onMax.AddPersistentListener(click, c => c.Interactable = false);
-        buy.onMax.AddPersistentListener(price, p => p.Text = "MAX");
+        // At the maximum the price gives way to a "MAX" label (the button rewrites its price text after a buy).
+        var maxLabel = UiNodes.Text("Max", image.Transform, "MAX", 56f, TextAnchor.MiddleRight, TextColor);
+        maxLabel.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(220f, 80f));
+        maxLabel.SceneObject.SetActive(false);
+        buy.onMax.AddPersistentListener(price.SceneObject, p => p.SetActive(false));
+        buy.onMax.AddPersistentListener(coin.SceneObject, c => c.SetActive(false));
+        buy.onMax.AddPersistentListener(maxLabel.SceneObject, m => m.SetActive(true));
         return (buy, click);
     }
 
