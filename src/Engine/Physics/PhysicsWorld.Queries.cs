@@ -5,8 +5,7 @@ public sealed partial class PhysicsWorld
     private readonly List<int> _queryCandidates = new();
     private readonly List<Collider> _queryHits = new();
     private readonly List<RaycastHit> _rayHits = new();
-    private static readonly SequenceOrder s_bySequence = new();
-    private static readonly DistanceOrder s_byDistance = new();
+    private static readonly Comparison<RaycastHit> s_byDistance = ByDistance;
 
     private bool Accepts(Collider c, int layerMask, QueryTriggerInteraction triggers)
     {
@@ -254,7 +253,7 @@ public sealed partial class PhysicsWorld
     public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = ~0, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         CollectOverlaps(WorldShape.Sphere(position, MathF.Max(0f, radius)), layerMask, triggers);
-        _queryHits.Sort(s_bySequence);
+        SortBySequence(_queryHits);
         return _queryHits.ToArray();
     }
 
@@ -262,7 +261,7 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         CollectOverlaps(query, layerMask, triggers);
-        _queryHits.Sort(s_bySequence);
+        SortBySequence(_queryHits);
         var n = Math.Min(results.Length, _queryHits.Count);
         for (var i = 0; i < n; i++)
             results[i] = _queryHits[i];
@@ -277,25 +276,36 @@ public sealed partial class PhysicsWorld
         GatherCandidates(query.Min, query.Max, _queryCandidates);
         foreach (var id in _queryCandidates)
         {
-            var c = _byProxy[id];
-            if (c is null || !c.shape.BoundsOverlap(query.Min, query.Max, 0f) || !Accepts(c, layerMask, triggers))
+            if (!ProxyOverlaps(id, query.Min, query.Max, 0f))
                 continue;
-            if (Geometry.Overlap(query, c.shape))
+            if (!Geometry.Overlap(query, _proxyShape[id]))
+                continue;
+            var c = _byProxy[id];
+            if (c is not null && Accepts(c, layerMask, triggers))
                 _queryHits.Add(c);
         }
     }
 
-    private sealed class SequenceOrder : IComparer<Collider>
+    /// <summary>Insertion sort: query results are short and nearly in order, and this allocates nothing.</summary>
+    private static void SortBySequence(List<Collider> list)
     {
-        public int Compare(Collider? x, Collider? y) => x!.sequence.CompareTo(y!.sequence);
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].sequence > item.sequence)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
     }
 
-    private sealed class DistanceOrder : IComparer<RaycastHit>
+    private static int ByDistance(RaycastHit x, RaycastHit y)
     {
-        public int Compare(RaycastHit x, RaycastHit y)
-        {
-            var d = x.Distance.CompareTo(y.Distance);
-            return d != 0 ? d : x.Collider!.sequence.CompareTo(y.Collider!.sequence);
-        }
+        var d = x.Distance.CompareTo(y.Distance);
+        return d != 0 ? d : x.Collider!.sequence.CompareTo(y.Collider!.sequence);
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _bodyColliders = new();
     private readonly List<Component> _receivers = new();
     private readonly Collision _collision = new();
-    private static readonly EventOrder s_eventOrder = new();
+    private static readonly Comparison<ContactEvent> s_eventOrder = static (x, y) => x.Key.CompareTo(y.Key);
     private int _step;
     private bool _dispatching;
 
@@ -145,6 +145,8 @@ public sealed partial class PhysicsWorld
             var layer = c.SceneObject.Layer;
             foreach (var id in _contactCandidates)
             {
+                if (!ProxyOverlaps(id, shape.Min, shape.Max, margin))
+                    continue;
                 var o = _byProxy[id];
                 if (o is null || o == c)
                     continue;
@@ -341,8 +343,4 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private sealed class EventOrder : IComparer<ContactEvent>
-    {
-        public int Compare(ContactEvent x, ContactEvent y) => x.Key.CompareTo(y.Key);
-    }
 }

@@ -9,6 +9,10 @@ public sealed partial class PhysicsWorld : EngineSystem
 {
     private readonly List<Collider> _colliders = new();
     private Collider?[] _byProxy = new Collider?[64];
+    // Shapes and bounds kept beside the ids, so candidates are tested without touching the collider objects.
+    private Vector3[] _proxyMin = new Vector3[64];
+    private Vector3[] _proxyMax = new Vector3[64];
+    private WorldShape[] _proxyShape = new WorldShape[64];
     private readonly Stack<int> _freeProxies = new();
     private readonly List<Collider> _dirty = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -96,6 +100,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.shape = c.BuildShape();
         c.shapeDirty = false;
         Expand(c.shape);
+        _proxyMin[c.proxyId] = c.shape.Min;
+        _proxyMax[c.proxyId] = c.shape.Max;
+        _proxyShape[c.proxyId] = c.shape;
         _grid.Add(c.proxyId, c.shape.Min.X, c.shape.Min.Z, c.shape.Max.X, c.shape.Max.Z);
         BodyEpoch++;
     }
@@ -104,7 +111,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         var id = _proxyHighWater++;
         if (id >= _byProxy.Length)
+        {
             Array.Resize(ref _byProxy, _byProxy.Length * 2);
+            Array.Resize(ref _proxyMin, _byProxy.Length);
+            Array.Resize(ref _proxyMax, _byProxy.Length);
+            Array.Resize(ref _proxyShape, _byProxy.Length);
+        }
+
         return id;
     }
 
@@ -187,6 +200,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.world != this)
             return;
         Expand(c.shape);
+        _proxyMin[c.proxyId] = c.shape.Min;
+        _proxyMax[c.proxyId] = c.shape.Max;
+        _proxyShape[c.proxyId] = c.shape;
         _grid.Update(c.proxyId, c.shape.Min.X, c.shape.Min.Z, c.shape.Max.X, c.shape.Max.Z);
     }
 
@@ -206,6 +222,18 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     internal Collider? ColliderOf(int proxyId) => _byProxy[proxyId];
+
+    internal ref readonly WorldShape ProxyShape(int id) => ref _proxyShape[id];
+
+    /// <summary>Whether a proxy's bounds meet the box (grown by the margin).</summary>
+    internal bool ProxyOverlaps(int id, Vector3 min, Vector3 max, float margin)
+    {
+        var pMin = _proxyMin[id];
+        var pMax = _proxyMax[id];
+        return pMin.X <= max.X + margin && pMax.X >= min.X - margin
+            && pMin.Y <= max.Y + margin && pMax.Y >= min.Y - margin
+            && pMin.Z <= max.Z + margin && pMax.Z >= min.Z - margin;
+    }
 
     internal ref readonly WorldShape ShapeOf(Collider c)
     {

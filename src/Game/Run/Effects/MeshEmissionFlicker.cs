@@ -1,0 +1,80 @@
+using System.Collections;
+using Engine;
+
+namespace Game.Run.Effects;
+
+/// <summary>
+/// Flashes the meshes under its object: the emission goes white and black <see cref="flickerCount"/> times,
+/// <see cref="flickerInterval"/> seconds each. A new flicker replaces one in progress instead of stacking.
+/// </summary>
+public sealed class MeshEmissionFlicker : Component
+{
+    public const string EmissionKeyword = "_EMISSION";
+    public const string EmissionColorProperty = "_EmissionColor";
+
+    public int flickerCount = 3;
+
+    /// <summary>Seconds lit, then seconds dark, per flash.</summary>
+    public float flickerInterval = 0.2f;
+
+    /// <summary>Brightness of the white emission (a high-dynamic-range intensity).</summary>
+    public float emissionIntensity = 3f;
+
+    /// <summary>Every renderer under the object, collected on creation.</summary>
+    [NonSerialized]
+    public List<IMaterialColorTarget> meshRenderers = new();
+
+    private Routine? _flicker;
+
+    public bool IsFlickering => _flicker is { IsRunning: true };
+
+    protected override void Awake()
+    {
+        meshRenderers.Clear();
+        SceneObject.GetComponentsInChildren(meshRenderers);
+    }
+
+    public void StartEmissionFlicker()
+    {
+        StopRoutine(_flicker);
+        _flicker = null;
+        if (!SceneObject.ActiveInHierarchy)
+            return;
+        _flicker = StartRoutine(Flicker());
+    }
+
+    protected override void OnDisable()
+    {
+        // A flicker cut short would leave the meshes glowing.
+        if (IsFlickering)
+        {
+            StopRoutine(_flicker);
+            SetEmission(Color.Black);
+        }
+
+        _flicker = null;
+    }
+
+    private IEnumerator Flicker()
+    {
+        foreach (var target in meshRenderers)
+            target.EnableKeyword(EmissionKeyword);
+        var wait = new WaitForSeconds(flickerInterval);
+        var lit = new Color(emissionIntensity, emissionIntensity, emissionIntensity, emissionIntensity);
+        for (var i = 0; i < flickerCount; i++)
+        {
+            SetEmission(lit);
+            yield return wait;
+            SetEmission(Color.Black);
+            yield return wait;
+        }
+
+        SetEmission(Color.Black);
+    }
+
+    private void SetEmission(Color color)
+    {
+        foreach (var target in meshRenderers)
+            target.SetColor(EmissionColorProperty, color);
+    }
+}

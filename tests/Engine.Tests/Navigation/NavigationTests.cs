@@ -1,0 +1,201 @@
+namespace Engine.Tests.Navigation;
+
+using Physics = Engine.Physics;
+
+public sealed class NavigationTests
+{
+    private static HeadlessHost NewHost()
+    {
+        var host = new HeadlessHost();
+        host.Start();
+        return host;
+    }
+
+    private static BoxCollider Block(string name, Vector3 center, Vector3 size, int layer = PhysicsLayers.Default)
+    {
+        var obj = new SceneObject(name) { Layer = layer };
+        obj.Transform.Position = center;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    /// <summary>Flat ground 30 × 30 (top at y 0) with a wall across the middle from x -5 to 5, and a surface over it.</summary>
+    private static NavigationSurface Level()
+    {
+        Block("ground", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30), PhysicsLayers.Ground);
+        Block("wall", new Vector3(0, 1, 0), new Vector3(10, 2, 1));
+        var obj = new SceneObject("surface");
+        var surface = obj.AddComponent<NavigationSurface>();
+        surface.Size = new Vector3(24, 10, 24);
+        surface.WalkableLayers = 1 << PhysicsLayers.Ground;
+        surface.Build();
+        return surface;
+    }
+
+    private static void AssertClearOfWalls(IReadOnlyList<Vector3> corners)
+    {
+        for (var i = 1; i < corners.Count; i++)
+        {
+            var a = corners[i - 1] + Vector3.UnitY;
+            var b = corners[i] + Vector3.UnitY;
+            Assert.False(Physics.Raycast(a, b - a, Vector3.Distance(a, b), ~(1 << PhysicsLayers.Ground)), $"segment {a} → {b} crosses a wall");
+        }
+    }
+
+    [Fact]
+    public void A_path_bends_around_an_obstacle_and_keeps_clear_of_it()
+    {
+        using var host = NewHost();
+        Level();
+        var path = new NavigationPath();
+
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, -5), new Vector3(0, 0, 5), NavMesh.AllAreas, path));
+
+        Assert.Equal(NavigationPathStatus.Complete, path.Status);
+        Assert.Equal(new Vector3(0, 0, -5), path.Corners[0]);
+        Assert.Equal(new Vector3(0, 0, 5), path.Corners[^1]);
+        Assert.InRange(path.CornerCount, 3, 6);
+        AssertClearOfWalls(path.Corners);
+        // The bend passes the wall's end with room for the agent's radius.
+        Assert.Contains(path.Corners, c => MathF.Abs(c.X) >= 5.4f && MathF.Abs(c.Z) <= 1.5f);
+        Assert.InRange(path.Length, 2 * MathF.Sqrt(5.5f * 5.5f + 5 * 5), 17f); // within a cell or so of the tightest way round
+
+        // In the open the path is a single straight line.
+        Assert.True(NavMesh.CalculatePath(new Vector3(-8, 0, 3), new Vector3(8, 0, 3), NavMesh.AllAreas, path));
+        Assert.Equal(2, path.CornerCount);
+        var buffer = new Vector3[1];
+        Assert.Equal(1, path.GetCornersNonAlloc(buffer));
+    }
+
+    [Fact]
+    public void Unreachable_or_off_surface_targets_report_no_path()
+    {
+        using var host = NewHost();
+        // A closed pen around (8, 0, 8).
+        Block("pen n", new Vector3(8, 1, 10), new Vector3(5, 2, 1));
+        Block("pen s", new Vector3(8, 1, 6), new Vector3(5, 2, 1));
+        Block("pen e", new Vector3(10, 1, 8), new Vector3(1, 2, 5));
+        Block("pen w", new Vector3(6, 1, 8), new Vector3(1, 2, 5));
+        Level();
+        var path = new NavigationPath();
+
+        Assert.False(NavMesh.CalculatePath(new Vector3(-8, 0, -8), new Vector3(8, 0, 8), NavMesh.AllAreas, path));
+        Assert.Equal(NavigationPathStatus.Partial, path.Status);
+        Assert.True(Vector3.Distance(path.Corners[^1], new Vector3(8, 0, 8)) < 4.5f, "ends at the pen");
+        AssertClearOfWalls(path.Corners);
+
+        Assert.False(NavMesh.CalculatePath(new Vector3(-8, 0, -8), new Vector3(40, 0, 0), NavMesh.AllAreas, path));
+        Assert.Equal(NavigationPathStatus.Invalid, path.Status);
+        Assert.Equal(0, path.CornerCount);
+        Assert.False(NavMesh.CalculatePath(new Vector3(0, 0, -8), new Vector3(0, 0, 8), 0, path));
+    }
+
+    private static NavigationAgent Agent(string name, Vector3 position, bool withCollider = false)
+    {
+        var obj = new SceneObject(name) { Layer = PhysicsLayers.Enemy };
+        obj.Transform.Position = position;
+        if (withCollider)
+            obj.AddComponent<CapsuleCollider>().Center = Vector3.UnitY;
+        return obj.AddComponent<NavigationAgent>();
+    }
+
+    [Fact]
+    public void An_agent_walks_round_the_wall_and_stops_on_its_destination()
+    {
+        using var host = NewHost();
+        Level();
+        var agent = Agent("walker", new Vector3(0, 0, -5));
+        Assert.True(agent.SetDestination(new Vector3(1, 0, 5)));
+        Assert.True(agent.RemainingDistance == 0f || agent.HasPath);
+
+        var peak = 0f;
+        var reached = host.StepUntil(() =>
+        {
+            peak = MathF.Max(peak, agent.Velocity.Length());
+            return Vector3.Distance(agent.Transform.Position, new Vector3(1, 0, 5)) < 0.02f && agent.Velocity == Vector3.Zero;
+        }, maxFrames: 900);
+
+        Assert.True(reached, $"agent at {agent.Transform.Position}");
+        Assert.InRange(peak, 3f, 3.5f + 0.01f);
+        Assert.Equal(0f, agent.RemainingDistance, 2);
+        Assert.Equal(0f, agent.Transform.Position.Y, 3);
+        var forward = agent.Transform.Forward;
+        Assert.True(forward.Z > 0f && forward.X < 0f, $"faces the way of its last leg (back from the wall's end), not {forward}");
+    }
+
+    [Fact]
+    public void Agents_follow_a_destination_that_moves_every_frame_and_keep_apart()
+    {
+        using var host = NewHost();
+        Level();
+        var agents = new[] { Agent("a", new Vector3(-6, 0, -8)), Agent("b", new Vector3(-5, 0, -8)), Agent("c", new Vector3(-4, 0, -8)) };
+        var angle = 0f;
+        Vector3 Slot() => new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * 3f + new Vector3(-6, 0, -6);
+
+        for (var frame = 0; frame < 600; frame++)
+        {
+            angle += 0.01f;
+            foreach (var a in agents)
+                Assert.True(a.SetDestination(Slot()));
+            host.Step(1f / 60f);
+        }
+
+        foreach (var a in agents)
+            Assert.True(Vector3.Distance(a.Transform.Position, Slot()) < 2f, $"{a.Name} at {a.Transform.Position}, slot {Slot()}");
+        for (var i = 0; i < agents.Length; i++)
+        {
+            for (var j = i + 1; j < agents.Length; j++)
+                Assert.True(Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position) > 0.6f, "agents keep apart");
+        }
+    }
+
+    [Fact]
+    public void Stopped_agents_stay_and_agents_without_a_surface_refuse_destinations()
+    {
+        using var host = NewHost();
+        var lost = Agent("lost", Vector3.Zero);
+        using (var log = Log.Capture())
+        {
+            Assert.False(lost.SetDestination(Vector3.One));
+            Assert.False(lost.SetDestination(Vector3.One));
+            Assert.Single(log.Messages(LogLevel.Warning), "Navigation agent on 'lost' is not on a navigation surface.");
+        }
+
+        Level();
+        var agent = Agent("waiting", new Vector3(-8, 0, -8));
+        agent.IsStopped = true;
+        Assert.True(agent.SetDestination(new Vector3(-8, 0, 8)));
+        host.StepSeconds(1f);
+        Assert.Equal(new Vector3(-8, 0, -8), agent.Transform.Position);
+        agent.IsStopped = false;
+        host.StepSeconds(1f);
+        Assert.True(agent.Transform.Position.Z > -6f);
+    }
+
+    [Fact]
+    public void Rebuilding_follows_the_surface_and_leaves_out_moving_things()
+    {
+        using var host = NewHost();
+        Block("long ground", new Vector3(50, -0.5f, 0), new Vector3(130, 1, 30), PhysicsLayers.Ground);
+        var obj = new SceneObject("surface");
+        var surface = obj.AddComponent<NavigationSurface>();
+        surface.Size = new Vector3(20, 10, 20);
+        surface.WalkableLayers = 1 << PhysicsLayers.Ground;
+        Agent("standing agent", new Vector3(2, 0, 0), withCollider: true);
+        var path = new NavigationPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(0, 0, 0), new Vector3(4, 0, 0), NavMesh.AllAreas, path));
+        Assert.Equal(2, path.CornerCount); // straight through the agent's own spot
+        Assert.False(NavMesh.CalculatePath(new Vector3(60, 0, 0), new Vector3(64, 0, 0), NavMesh.AllAreas, path));
+
+        obj.Transform.Position = new Vector3(60, 0, 0);
+        Block("crate", new Vector3(62, 0.5f, 0), new Vector3(1, 1, 6));
+        surface.Build();
+
+        Assert.True(NavMesh.CalculatePath(new Vector3(60, 0, 0), new Vector3(64, 0, 0), NavMesh.AllAreas, path));
+        Assert.True(path.CornerCount > 2, "bends round the crate baked in the rebuild");
+        Assert.False(NavMesh.CalculatePath(new Vector3(0, 0, 0), new Vector3(4, 0, 0), NavMesh.AllAreas, path));
+        Assert.True(NavMesh.SamplePosition(new Vector3(55, 1.5f, 3), out var hit, 1f));
+        Assert.Equal(0f, hit.Position.Y, 3);
+    }
+}
