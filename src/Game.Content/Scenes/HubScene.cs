@@ -22,6 +22,8 @@ public static class HubScene
     /// <summary>Seconds after the start at which the energy pile collects itself.</summary>
     public const float EnergyPileDelay = 3.5f;
 
+    public static readonly Color SkyColor = new(0.52f, 0.72f, 0.9f);
+
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     /// <summary>What lies on the ground: place, item (or money when null), quantity, and how it is collected.</summary>
@@ -55,7 +57,7 @@ public static class HubScene
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
-        camera.BackgroundColor = new Color(0.52f, 0.72f, 0.9f);
+        camera.BackgroundColor = SkyColor;
         cameraObject.Transform.Position = new Vector3(0f, 11f, -9.5f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 1.2f));
 
@@ -131,7 +133,7 @@ public static class HubScene
         public readonly Material Gold = Glowing("Gold", new Color(1f, 0.78f, 0.15f), 0.25f);
         public readonly Material Gem = Glowing("Gem", new Color(0.3f, 0.55f, 1f), 0.3f);
         public readonly Material Energy = Glowing("Energy", new Color(0.4f, 1f, 0.45f), 0.35f);
-        public readonly Material Cash = Glowing("Cash", new Color(0.55f, 0.85f, 0.45f), 0.1f);
+        public readonly Material Cash = Glowing("Cash", new Color(0.95f, 0.93f, 0.75f), 0.15f);
 
         private static Material Glowing(string name, Color color, float glow)
         {
