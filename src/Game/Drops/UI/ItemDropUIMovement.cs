@@ -13,7 +13,7 @@ public sealed class ItemDropUIMovement : Component
 {
     internal static readonly Action DoNothing = static () => { };
 
-    [Serialized] internal ProgressCurve _movementCurve = ProgressCurve.Linear();
+    [Serialized] internal AnimationCurve _movementCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     [Serialized] internal float _movementDuration = 0.5f;
 
     [NonSerialized]
