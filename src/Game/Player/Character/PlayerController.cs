@@ -2,6 +2,7 @@ using Engine;
 using Engine.Input;
 using Game.Frame.Management;
 using Game.Frame.Scenes;
+using EngineInput = Engine.Input.Input;
 
 namespace Game.Player.Character;
 
@@ -16,6 +17,6 @@ public sealed class PlayerController : Component, IPlayerControllerMarker
     protected override void Update()
     {
         var step = moveSpeed * Time.DeltaTime;
-        Transform.Translate(new Vector3(Input.GetAxis(Input.HorizontalAxis) * step, 0f, Input.GetAxis(Input.VerticalAxis) * step));
+        Transform.Translate(new Vector3(EngineInput.GetAxis(EngineInput.HorizontalAxis) * step, 0f, EngineInput.GetAxis(EngineInput.VerticalAxis) * step));
     }
 }
