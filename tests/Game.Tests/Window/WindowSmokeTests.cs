@@ -29,7 +29,7 @@ public sealed class WindowSmokeTests : TempDataFolder
         var shot = Path.Combine(DataDir, "shot.png");
         var appPath = Path.Combine(AppContext.BaseDirectory, "Game.App.dll");
         var start = new ProcessStartInfo(xvfb!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", appPath, "--frames", "60", "--screenshot", shot, "--data-dir", DataDir, "--seed", "7" })
+        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", appPath, "--frames", "60", "--scene", ShowcaseScene.Name, "--screenshot", shot, "--data-dir", DataDir, "--seed", "7" })
             start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
@@ -42,7 +42,7 @@ public sealed class WindowSmokeTests : TempDataFolder
 
         _output.WriteLine(output.Result);
         Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors.Result}");
-        Assert.Contains("Scene 'Hub' started", output.Result);
+        Assert.Contains("Scene 'Showcase' started", output.Result);
         Assert.Contains("Game Saved", output.Result); // closing is the application's quit
         Assert.DoesNotContain("exception", output.Result + errors.Result, StringComparison.OrdinalIgnoreCase);
         var image = PngImage.Decode(File.ReadAllBytes(shot));
