@@ -2,7 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Content.Ui;
 using Game.Frame.TimePause;
-using Game.Player.Input;
+using Game.Player.Controls;
 
 namespace Game.Content.Hub;
 

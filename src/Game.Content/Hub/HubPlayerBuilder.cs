@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Game.Drops.Collection;
 using Game.Frame.Management;
 using Game.Player.Character;
-using Game.Player.Input;
+using Game.Player.Controls;
 using Game.Presentation.Characters;
 
 namespace Game.Content.Hub;

@@ -8,7 +8,7 @@ using Game.Items;
 using Game.Items.Inventory;
 using Game.Items.UI;
 using Game.Player.Character;
-using Game.Player.Input;
+using Game.Player.Controls;
 using Game.Presentation.Characters;
 using Game.Tests.Support;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Input;
 
-namespace Game.Player.Input;
+namespace Game.Player.Controls;
 
 /// <summary>
 /// Listens to the game's action set and hands every "Move" notification (started, performed and cancelled) to
