@@ -14,6 +14,7 @@ public static class HubScene
     {
         new SceneObject("Game Manager").AddComponent<GameManager>();
         new SceneObject("Hub Greeter").AddComponent<SceneGreeter>();
+        ShowcaseScene.Populate(scene); // until the hub has its own content
     }
 }
 
