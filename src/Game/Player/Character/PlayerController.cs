@@ -2,7 +2,6 @@ using Engine;
 using Engine.Input;
 using Game.Frame.Management;
 using Game.Frame.Scenes;
-using EngineInput = Engine.Input.Input;
 
 namespace Game.Player.Character;
 
@@ -17,6 +16,6 @@ public sealed class PlayerController : Component, IPlayerControllerMarker
     protected override void Update()
     {
         var step = moveSpeed * Time.DeltaTime;
-        Transform.Translate(new Vector3(EngineInput.GetAxis(EngineInput.HorizontalAxis) * step, 0f, EngineInput.GetAxis(EngineInput.VerticalAxis) * step));
+        Transform.Translate(new Vector3(Engine.Input.Input.GetAxis(Engine.Input.Input.HorizontalAxis) * step, 0f, Engine.Input.Input.GetAxis(Engine.Input.Input.VerticalAxis) * step));
     }
 }
