@@ -107,21 +107,28 @@ public static class HubIsland
         }
     }
 
-    /// <summary>A stone with a face that keeps turning, at an easy pace, to look at the player.</summary>
+    /// <summary>
+    /// A stone with a glowing eye that keeps turning, at an easy pace, to look at the player. Its turning head sits
+    /// at the player's height, so it turns about the upright only.
+    /// </summary>
     public static void BuildWatcher(Vector3 at, Transform player)
     {
-        var watcher = new SceneObject("Watcher Stone");
-        watcher.Transform.Position = at;
-        Primitive.AddPart(watcher.Transform, PrimitiveMesh.Cylinder, Material.Lit("Totem", new Color(0.6f, 0.55f, 0.5f)), new Vector3(0f, 0.6f, 0f), new Vector3(0.7f, 0.6f, 0.7f), name: "Pillar");
+        var stone = Material.Lit("Totem", new Color(0.6f, 0.55f, 0.5f));
+        var watcher = Primitive.Create(PrimitiveMesh.Cylinder, stone, name: "Watcher Stone");
+        watcher.Transform.Position = at + new Vector3(0f, 0.5f, 0f);
+        watcher.Transform.LocalScale = new Vector3(0.7f, 0.5f, 0.7f);
+        var pillar = watcher.AddComponent<CapsuleCollider>();
+        pillar.Radius = 0.5f;
+        pillar.Height = 2f;
+
+        var head = new SceneObject("Watcher Head");
+        head.Transform.Position = new Vector3(at.X, player.Position.Y, at.Z);
+        Primitive.AddPart(head.Transform, PrimitiveMesh.Sphere, stone, new Vector3(0f, 0.35f, 0f), new Vector3(0.75f), name: "Head");
         var eye = Material.Lit("Watcher Eye", new Color(0.2f, 0.9f, 1f));
         eye.EmissionColor = new Color(0.1f, 0.5f, 0.6f);
         eye.EnableKeyword(Material.EmissionKeyword);
-        Primitive.AddPart(watcher.Transform, PrimitiveMesh.Sphere, eye, new Vector3(0f, 0.9f, 0.33f), new Vector3(0.22f), name: "Eye");
-        var pillar = watcher.AddComponent<CapsuleCollider>();
-        pillar.Radius = 0.35f;
-        pillar.Height = 1.2f;
-        pillar.Center = new Vector3(0f, 0.6f, 0f);
-        var turner = watcher.AddComponent<RotateTowardsObject>();
+        Primitive.AddPart(head.Transform, PrimitiveMesh.Sphere, eye, new Vector3(0f, 0.42f, 0.33f), new Vector3(0.2f), name: "Eye");
+        var turner = head.AddComponent<RotateTowardsObject>();
         turner.fowardDirection = RotateTowardsObject.Direction.Target;
         turner.UpwardDirection = RotateTowardsObject.Direction.Up;
         turner.rotationSpeed = 90f;

@@ -99,8 +99,8 @@ public static class HudBuilder
     {
         var panel = UiNodes.Image("Money", root, BuiltinSprites.RoundedRect, PanelColor);
         panel.RectTransform.Place(TopRight, TopRight, new Vector2(-30f, -40f), new Vector2(380f, 110f));
-        var coin = UiNodes.Image("Coin", panel.Transform, GameIconSprites.GoldCoin, Color.White);
-        coin.RectTransform.Place(Left, Left, new Vector2(14f, 0f), new Vector2(84f, 84f));
+        var note = UiNodes.Image("Banknote", panel.Transform, GameIconSprites.Banknote, Color.White);
+        note.RectTransform.Place(Left, Left, new Vector2(14f, 0f), new Vector2(96f, 96f));
         var text = UiNodes.Text("Amount", panel.Transform, "0", 60f, TextAnchor.MiddleRight, TextColor);
         text.RectTransform.Stretch(left: 110f, right: 24f);
 
@@ -122,8 +122,8 @@ public static class HudBuilder
         title.RectTransform.Place(TopLeft, TopLeft, new Vector2(36f, -20f), new Vector2(280f, 70f));
         var level = UiNodes.Text("Level", image.Transform, "Level 0", 40f, TextAnchor.MiddleLeft, new Color(0.9f, 1f, 0.9f), bold: false);
         level.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(36f, 24f), new Vector2(280f, 60f));
-        var coin = UiNodes.Image("Coin", image.Transform, GameIconSprites.GoldCoin, Color.White);
-        coin.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(72f, 72f));
+        var coin = UiNodes.Image("Banknote", image.Transform, GameIconSprites.Banknote, Color.White);
+        coin.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(84f, 84f));
         var price = UiNodes.Text("Price", image.Transform, "0", 56f, TextAnchor.MiddleLeft, TextColor);
         price.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(160f, 80f));
 
@@ -135,7 +135,13 @@ public static class HudBuilder
         buy.onLock.AddPersistentListener(click, c => c.Interactable = false);
         buy.onUnlock.AddPersistentListener(click, c => c.Interactable = true);
         buy.onMax.AddPersistentListener(click, c => c.Interactable = false);
-        buy.onMax.AddPersistentListener(price, p => p.Text = "MAX");
+        // At the maximum the price gives way to a "MAX" label (the button rewrites its price text after a buy).
+        var maxLabel = UiNodes.Text("Max", image.Transform, "MAX", 56f, TextAnchor.MiddleRight, TextColor);
+        maxLabel.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(220f, 80f));
+        maxLabel.SceneObject.SetActive(false);
+        buy.onMax.AddPersistentListener(price.SceneObject, p => p.SetActive(false));
+        buy.onMax.AddPersistentListener(coin.SceneObject, c => c.SetActive(false));
+        buy.onMax.AddPersistentListener(maxLabel.SceneObject, m => m.SetActive(true));
         return (buy, click);
     }
 

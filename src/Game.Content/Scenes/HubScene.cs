@@ -29,6 +29,8 @@ public static class HubScene
     /// <summary>Seconds after the start at which the energy pile collects itself.</summary>
     public const float EnergyPileDelay = 3.5f;
 
+    public static readonly Color SkyColor = new(0.52f, 0.72f, 0.9f);
+
     /// <summary>Seconds before a collected resource lies there again.</summary>
     public const float RespawnDelay = 8f;
 
@@ -81,7 +83,7 @@ public static class HubScene
         cameraObject.SetActive(false);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
-        camera.BackgroundColor = new Color(0.52f, 0.72f, 0.9f);
+        camera.BackgroundColor = SkyColor;
         cameraObject.Transform.Position = player.Position + CameraOffset;
         cameraObject.Transform.LookAt(player.Position + new Vector3(0f, 0f, 1.5f));
         var follow = cameraObject.AddComponent<CameraMovement>();
@@ -191,7 +193,7 @@ public static class HubScene
         public readonly Material Gold = Glowing("Gold", new Color(1f, 0.78f, 0.15f), 0.25f);
         public readonly Material Gem = Glowing("Gem", new Color(0.3f, 0.55f, 1f), 0.3f);
         public readonly Material Energy = Glowing("Energy", new Color(0.4f, 1f, 0.45f), 0.35f);
-        public readonly Material Cash = Glowing("Cash", new Color(0.55f, 0.85f, 0.45f), 0.1f);
+        public readonly Material Cash = Glowing("Cash", new Color(0.95f, 0.93f, 0.75f), 0.15f);
 
         private static Material Glowing(string name, Color color, float glow)
         {

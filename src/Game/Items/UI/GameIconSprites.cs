@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Game.Items.UI;
 
-/// <summary>The item icons, drawn by code once per process: a gold coin, a cut gem and an energy bolt.</summary>
+/// <summary>The game's icons, drawn by code once per process: a gold coin, a cut gem, an energy bolt and a banknote for money.</summary>
 public static class GameIconSprites
 {
     private const int Size = 128;
@@ -11,12 +11,16 @@ public static class GameIconSprites
     private static readonly Lazy<Sprite> s_goldCoin = new(DrawGoldCoin);
     private static readonly Lazy<Sprite> s_gem = new(DrawGem);
     private static readonly Lazy<Sprite> s_energyBolt = new(DrawEnergyBolt);
+    private static readonly Lazy<Sprite> s_banknote = new(DrawBanknote);
 
     public static Sprite GoldCoin => s_goldCoin.Value;
 
     public static Sprite Gem => s_gem.Value;
 
     public static Sprite EnergyBolt => s_energyBolt.Value;
+
+    /// <summary>Money, which is not an item: a green note, so it is never taken for gold.</summary>
+    public static Sprite Banknote => s_banknote.Value;
 
     private static Sprite DrawGoldCoin()
     {
@@ -57,5 +61,19 @@ public static class GameIconSprites
             .FillPolygon(bolt, new Color(0.1f, 0.45f, 0.2f))
             .FillPolygon(core, new Color(0.55f, 1f, 0.5f));
         return p.ToSprite("Icon Energy Bolt");
+    }
+
+    private static Sprite DrawBanknote()
+    {
+        var dark = new Color(0.12f, 0.42f, 0.2f);
+        var p = new SpritePainter(Size, Size)
+            .FillRoundedRect(6, 30, 116, 68, 10, dark)
+            .FillRoundedRect(12, 36, 104, 56, 7, new Color(0.45f, 0.8f, 0.45f))
+            .FillCircle(new Vector2(64, 64), 20, dark)
+            .FillCircle(new Vector2(64, 64), 15, new Color(0.7f, 0.95f, 0.65f))
+            .Line(new Vector2(64, 55), new Vector2(64, 73), 6, dark)
+            .FillCircle(new Vector2(26, 64), 5, dark)
+            .FillCircle(new Vector2(102, 64), 5, dark);
+        return p.ToSprite("Icon Banknote");
     }
 }

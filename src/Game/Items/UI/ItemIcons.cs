@@ -5,7 +5,7 @@ namespace Game.Items.UI;
 
 /// <summary>
 /// Turns the icon key of an item's display data into a picture. The game's own icons ("Icons/Gold", "Icons/Gem",
-/// "Icons/Energy") and the toolkit's plain shapes ("White", "Circle", "Ring", "RoundedRect") are known from the
+/// "Icons/Energy", "Icons/Money") and the toolkit's plain shapes ("White", "Circle", "Ring", "RoundedRect") are known from the
 /// start; content may register more (pictures read from files, say). An unknown key yields no picture, so the
 /// image shows its plain colour, and is reported once.
 /// </summary>
@@ -14,6 +14,7 @@ public static class ItemIcons
     public const string GoldKey = "Icons/Gold";
     public const string GemKey = "Icons/Gem";
     public const string EnergyKey = "Icons/Energy";
+    public const string MoneyKey = "Icons/Money";
 
     private static readonly Dictionary<string, Sprite> s_registered = new(StringComparer.Ordinal);
     private static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
@@ -44,6 +45,7 @@ public static class ItemIcons
             GoldKey => GameIconSprites.GoldCoin,
             GemKey => GameIconSprites.Gem,
             EnergyKey => GameIconSprites.EnergyBolt,
+            MoneyKey => GameIconSprites.Banknote,
             "White" => BuiltinSprites.White,
             "Circle" => BuiltinSprites.Circle,
             "Ring" => BuiltinSprites.Ring,
