@@ -175,7 +175,7 @@ public static class HubIsland
         var sign = new SceneObject("Portal Sign").AddComponent<WorldText>();
         sign.Transform.SetParent(portal.Transform, worldPositionStays: false);
         sign.Transform.LocalPosition = new Vector3(0f, 3.3f, 0f);
-        sign.Text = "RUN ▶";
+        sign.Text = "RUN";
         sign.Color = new Color(1f, 0.92f, 0.4f);
         sign.Size = 0.9f;
         sign.Bold = true;
