@@ -4,7 +4,7 @@ using Engine.UI;
 using Game.Content.Scenes.Showcase;
 using Game.Content.Ui;
 using Game.Frame.TimePause;
-using Game.Player.Input;
+using Game.Player.Controls;
 
 namespace Game.Content.Scenes;
 

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Input;
-using Game.Player.Input;
+using Game.Player.Controls;
 
 namespace Game.Tests.Input;
 

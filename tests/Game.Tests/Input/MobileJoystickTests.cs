@@ -2,7 +2,7 @@ using Engine;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Player.Input;
+using Game.Player.Controls;
 
 namespace Game.Tests.Input;
 

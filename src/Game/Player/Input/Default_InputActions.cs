@@ -1,6 +1,7 @@
 using Engine.Input;
 
-namespace Game.Player.Input;
+// Kept out of a namespace called "Input", so that "Input.GetAxis" keeps meaning the engine's input everywhere under Game.Player.
+namespace Game.Player.Controls;
 
 /// <summary>
 /// The game's action set: one map "Character_Movement" with the two-axis "Move" (keyboard WASD, gamepad D-pad and

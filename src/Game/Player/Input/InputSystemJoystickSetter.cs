@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Input;
 
-namespace Game.Player.Input;
+namespace Game.Player.Controls;
 
 /// <summary>The on-screen control the joystick writes into: its value lands in the 2-vector control at <see cref="m_ControlPath"/>.</summary>
 public sealed class InputSystemJoystickSetter : OnScreenControl

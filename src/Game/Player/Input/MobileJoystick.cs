@@ -2,7 +2,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 
-namespace Game.Player.Input;
+namespace Game.Player.Controls;
 
 /// <summary>
 /// The older on-screen joystick: the same touch handling as <see cref="MobileJoystickInputSystem"/>, but its state is

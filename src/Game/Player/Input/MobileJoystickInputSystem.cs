@@ -2,7 +2,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 
-namespace Game.Player.Input;
+namespace Game.Player.Controls;
 
 /// <summary>
 /// The on-screen joystick: a touch that starts inside <see cref="joystickArea"/> (and not on any UI graphic) moves
