@@ -40,7 +40,7 @@ public static class Program
         {
             var obj = new SceneObject("enemy " + i);
             obj.Transform.Position = new Vector3(i % 40 - 20, 0, 30 + i / 40);
-            obj.AddComponent<StraightMover>().Speed = 4f;
+            obj.AddComponent<NavigationAgent>().Speed = 4f;
             enemies[i] = obj.AddComponent<EnemyOrbiterAI>();
         }
 
@@ -72,22 +72,3 @@ public static class Program
     }
 }
 
-/// <summary>Stands in for the navigation agent: heads straight for its destination at a fixed speed.</summary>
-public sealed class StraightMover : Component, IOrbiterMover
-{
-    public float Speed;
-    private Vector3 _destination;
-    private bool _hasDestination;
-
-    public void SetDestination(Vector3 destination)
-    {
-        _destination = destination;
-        _hasDestination = true;
-    }
-
-    protected override void Update()
-    {
-        if (_hasDestination)
-            Transform.Position = VectorUtil.MoveTowards(Transform.Position, _destination, Speed * Time.DeltaTime);
-    }
-}

@@ -6,35 +6,55 @@ using Game.Drops.Collection;
 using Game.Frame.Management;
 using Game.Items;
 using Game.Items.Carriers;
+using Game.Presentation.Behaviours;
+using Game.Presentation.Cameras;
 
 namespace Game.Content.Scenes;
 
 /// <summary>
-/// Build index 1: the hub. A lit patch of ground seen from above and behind, the HUD, a collector the keyboard
-/// walks around, and resources lying on the ground: touching one sends its icons to the HUD and credits it.
-/// One pile of energy collects itself after a few seconds, and cash drops add money for the income upgrade.
+/// Build index 1: the hub. A grassy island in the sea, seen from above and behind by a camera that follows the
+/// player; the player walks with "Move" (keyboard, gamepad, or the on-screen joystick on phones) and cannot walk
+/// off the edge. Resources lie around: touching one sends its icons to the HUD and credits it, and it comes back a
+/// little later. One pile of energy collects itself after a few seconds, and cash drops add money for the income
+/// upgrade. A pause button opens the pause menu, and the glowing portal at the far end starts the run.
 /// </summary>
 public static class HubScene
 {
     public const string Name = "Hub";
-    public const string CollectorName = "Collector";
+    public const string CollectorName = HubPlayerBuilder.CollectorName;
+
+    /// <summary>The scene the portal opens.</summary>
+    public const string RunSceneName = "Run";
 
     /// <summary>Seconds after the start at which the energy pile collects itself.</summary>
     public const float EnergyPileDelay = 3.5f;
 
     public static readonly Color SkyColor = new(0.52f, 0.72f, 0.9f);
 
+    /// <summary>Seconds before a collected resource lies there again.</summary>
+    public const float RespawnDelay = 8f;
+
+    /// <summary>Where the player's feet stand when the hub opens.</summary>
+    public static readonly Vector3 SpawnPoint = new(0f, 0f, -5f);
+
+    /// <summary>The portal's floor, at the island's far end.</summary>
+    public static readonly Vector3 PortalPosition = new(0f, 0f, 12f);
+
+    /// <summary>The camera's offset from the player: above and behind.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 11f, -8.5f);
+
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     /// <summary>What lies on the ground: place, item (or money when null), quantity, and how it is collected.</summary>
     public static IReadOnlyList<(Vector3 Position, ItemID? Item, int Quantity, CollectionEvent When)> Resources { get; } =
     [
-        (new Vector3(2f, 0.45f, 0.5f), ItemID.Gold, 25, CollectionEvent.CollisionCollect),
-        (new Vector3(-2.5f, 0.45f, 2f), ItemID.Gold, 50, CollectionEvent.CollisionCollect),
-        (new Vector3(0.5f, 0.45f, 3.5f), ItemID.Gem, 3, CollectionEvent.CollisionCollect),
-        (new Vector3(3f, 0.45f, 4.5f), ItemID.Energy, 5, CollectionEvent.TimeCollect),
-        (new Vector3(-2f, 0.45f, -1f), null, 30, CollectionEvent.CollisionCollect),
-        (new Vector3(2.5f, 0.45f, -2.5f), null, 30, CollectionEvent.CollisionCollect),
+        (new Vector3(2f, 0.45f, -2f), ItemID.Gold, 25, CollectionEvent.CollisionCollect),
+        (new Vector3(-2.5f, 0.45f, 0.5f), ItemID.Gold, 50, CollectionEvent.CollisionCollect),
+        (new Vector3(0.8f, 0.45f, 4.5f), ItemID.Gem, 3, CollectionEvent.CollisionCollect),
+        (new Vector3(4f, 0.45f, 2.5f), ItemID.Energy, 5, CollectionEvent.TimeCollect),
+        (new Vector3(-2.2f, 0.45f, -3.5f), null, 30, CollectionEvent.CollisionCollect),
+        (new Vector3(2.8f, 0.45f, 6.5f), null, 30, CollectionEvent.CollisionCollect),
+        (new Vector3(-3.2f, 0.45f, 6.8f), ItemID.Gold, 25, CollectionEvent.CollisionCollect),
     ];
 
     private static void Build(Scene scene)
@@ -43,23 +63,36 @@ public static class HubScene
         new SceneObject("Hub Greeter").AddComponent<SceneGreeter>();
         var money = new SceneObject("Money").AddComponent<Money>();
 
-        BuildCameraAndLight();
-        BuildGround();
+        HubIsland.Build();
+        var player = HubPlayerBuilder.Build(SpawnPoint);
+        BuildCameraAndLight(player.Transform);
+        HubIsland.BuildWatcher(new Vector3(-3.5f, 0f, -1.5f), player.Transform);
+        HubIsland.BuildPortal(PortalPosition, RunSceneName);
+        BuildPet(player.Transform);
+
         HudBuilder.Build();
-        BuildCollector();
+        HubControls.Build();
         var materials = new HubMaterials();
         foreach (var (position, item, quantity, when) in Resources)
             BuildResource(materials, money, position, item, quantity, when);
     }
 
-    private static void BuildCameraAndLight()
+    private static void BuildCameraAndLight(Transform player)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.SetActive(false);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.BackgroundColor = SkyColor;
-        cameraObject.Transform.Position = new Vector3(0f, 11f, -9.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 1.2f));
+        cameraObject.Transform.Position = player.Position + CameraOffset;
+        cameraObject.Transform.LookAt(player.Position + new Vector3(0f, 0f, 1.5f));
+        var follow = cameraObject.AddComponent<CameraMovement>();
+        follow.cameraTarget = player;
+        follow.offSet = CameraOffset;
+        follow.followSpeed = 4f;
+        follow.cameraDistance = 1f;
+        follow.currentCameraDistance = 1f; // start at the full offset rather than swooping in
+        cameraObject.SetActive(true);
 
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Intensity = 1.1f;
@@ -68,29 +101,42 @@ public static class HubScene
         RenderSettings.AmbientLight = new Color(0.38f, 0.42f, 0.5f);
     }
 
-    private static void BuildGround()
+    /// <summary>
+    /// A little companion that trots after the player over a navigation surface kept around the player.
+    /// </summary>
+    private static void BuildPet(Transform player)
     {
-        var ground = Primitive.Create(PrimitiveMesh.Cube, Material.Lit("Grass", new Color(0.36f, 0.62f, 0.3f)), name: "Ground");
-        ground.Layer = PhysicsLayers.Ground;
-        ground.Transform.Position = new Vector3(0f, -0.25f, 1f);
-        ground.Transform.LocalScale = new Vector3(10f, 0.5f, 13f);
-        ground.AddComponent<BoxCollider>();
-    }
+        var surfaceObject = new SceneObject("Navigation Surface");
+        surfaceObject.SetActive(false);
+        var surface = surfaceObject.AddComponent<NavigationSurface>();
+        surface.BuildOnEnable = false;
+        surface.Size = new Vector3(18f, 8f, 18f);
+        surface.CellSize = 0.5f;
+        surface.AgentRadius = 0.3f;
+        surface.AgentHeight = 0.8f;
+        surface.WalkableLayers = 1 << PhysicsLayers.Ground;
+        var updater = surfaceObject.AddComponent<NavigationMeshUpdater>();
+        updater.navigationSurface = surface;
+        updater.playerTransform = player;
+        updater.updateInterval = 1f;
+        surfaceObject.SetActive(true);
 
-    private static void BuildCollector()
-    {
-        var collector = Primitive.Create(PrimitiveMesh.Capsule, Material.Lit("Collector", new Color(0.95f, 0.45f, 0.2f)), name: CollectorName);
-        collector.Layer = PhysicsLayers.Player;
-        collector.Transform.Position = new Vector3(0f, 0.6f, -3f);
-        collector.Transform.LocalScale = new Vector3(0.7f, 0.6f, 0.7f);
-        var body = collector.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var reach = collector.AddComponent<SphereCollider>();
-        reach.IsTrigger = true;
-        reach.Radius = 0.9f;
-        collector.AddComponent<DropCollector>();
-        collector.AddComponent<KeyboardWalker>();
+        var pet = new SceneObject("Pet");
+        pet.SetActive(false);
+        pet.Transform.Position = player.Position + new Vector3(1.2f, -HubPlayerBuilder.StandHeight, -0.6f);
+        var fur = Material.Lit("Pet Fur", new Color(0.95f, 0.85f, 0.55f));
+        Primitive.AddPart(pet.Transform, PrimitiveMesh.Sphere, fur, new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.4f, 0.6f), name: "Body");
+        Primitive.AddPart(pet.Transform, PrimitiveMesh.Sphere, fur, new Vector3(0f, 0.5f, 0.28f), new Vector3(0.32f), name: "Head");
+        foreach (var side in new[] { -0.09f, 0.09f })
+            Primitive.AddPart(pet.Transform, PrimitiveMesh.Cone, fur, new Vector3(side, 0.7f, 0.28f), new Vector3(0.1f, 0.14f, 0.1f), name: "Ear");
+        var agent = pet.AddComponent<NavigationAgent>();
+        agent.Speed = HubPlayerBuilder.WalkSpeed * 0.9f;
+        agent.Radius = 0.3f;
+        agent.Height = 0.8f;
+        agent.StoppingDistance = 1.4f;
+        agent.AngularSpeed = 540f;
+        pet.AddComponent<PetFollower>().player = player;
+        pet.SetActive(true);
     }
 
     private static void BuildResource(HubMaterials materials, Money money, Vector3 position, ItemID? item, int quantity, CollectionEvent when)
@@ -125,7 +171,21 @@ public static class HubScene
             drop.OnCollectedUE.AddPersistentListener(money, m => m.AddMoney(quantity));
         }
 
-        drop.OnCollectedUE.AddPersistentListener(obj, o => o.SetActive(false));
+        if (when == CollectionEvent.CollisionCollect)
+        {
+            // The resource lies on a spot of its own that takes it away and puts it back.
+            var spot = new SceneObject("Spot " + name);
+            spot.Transform.Position = position;
+            obj.Transform.SetParent(spot.Transform, worldPositionStays: true);
+            var respawner = spot.AddComponent<ResourceRespawner>();
+            respawner.resource = obj;
+            respawner.respawnDelay = RespawnDelay;
+            drop.OnCollectedUE.AddPersistentListener(respawner, r => r.Collected());
+        }
+        else
+        {
+            drop.OnCollectedUE.AddPersistentListener(obj, o => o.SetActive(false));
+        }
     }
 
     private sealed class HubMaterials

@@ -26,6 +26,7 @@ public static class ShowcaseScene
     /// <summary>Builds the showcase's objects into the scene being built.</summary>
     public static void Populate(Scene scene)
     {
+        new SceneObject("Showcase Greeter").AddComponent<SceneGreeter>();
         BuildWorld();
         BuildHud();
     }

@@ -12,6 +12,7 @@ public sealed class CircularGridTests
 
     private static CircularGrid Grid(float moveSpeed = 0f)
     {
+        RunWorld.Floor();
         var grid = new SceneObject("Grid").AddComponent<CircularGrid>();
         grid.moveSpeed = moveSpeed;
         return grid;
@@ -20,7 +21,7 @@ public sealed class CircularGridTests
     private static EnemyOrbiterAI Enemy(string name)
     {
         var obj = new SceneObject(name);
-        obj.AddComponent<RecordingMover>();
+        obj.AddComponent<NavigationAgent>();
         return obj.AddComponent<EnemyOrbiterAI>();
     }
 
@@ -161,18 +162,21 @@ public sealed class CircularGridTests
         grid.Transform.Position = new Vector3(3f, 0f, -2f);
         var enemy = Enemies(host, 1)[0];
         grid.moveSpeed = 90f;
-        var mover = enemy.GetComponent<RecordingMover>()!;
+        var agent = enemy.GetComponent<NavigationAgent>()!;
         Assert.Equal(RunLayers.Enemy, enemy.SceneObject.Layer);
 
         host.StepFrames(10, 0.1f);
-        Assert.True(Vector3.Distance(enemy.orbitPoint!.Position, mover.Destinations[^1]) < 1e-4f);
+        Assert.True(Vector3.Distance(enemy.orbitPoint!.Position, agent.Destination) < 1e-4f);
         // After a quarter turn at 90°/s the slot that started ahead of the centre lies to its side.
-        Assert.True(Vector3.Distance(grid.Transform.Position + new Vector3(5f, 0f, 0f), mover.Destinations[^1]) < 0.01f);
+        Assert.True(Vector3.Distance(grid.Transform.Position + new Vector3(5f, 0f, 0f), agent.Destination) < 0.01f);
+        Assert.True(agent.HasPath);
 
         enemy.ReleaseSlot(); // the marker is destroyed only at the end of the frame
-        var sent = mover.Destinations.Count;
+        var sent = agent.Destination;
+        Assert.False(agent.HasPath);
         host.StepFrames(3);
-        Assert.Equal(sent, mover.Destinations.Count);
+        Assert.Equal(sent, agent.Destination);
+        Assert.False(agent.HasPath);
     }
 
     [Fact]

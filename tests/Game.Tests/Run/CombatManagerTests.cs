@@ -1,7 +1,9 @@
 using Engine;
 using Game.Run;
 using Game.Run.CombatFlow;
+using Game.Combat.Spawning;
 using Game.Run.Orbital;
+using Game.Run.Turrets;
 using Game.Tests.Run.Fakes;
 using Game.Tests.Support;
 
@@ -9,11 +11,11 @@ namespace Game.Tests.Run;
 
 public sealed class CombatManagerTests
 {
-    private static SceneObject Spawner(string name)
+    private static Spawner Spawner(string name)
     {
         var obj = new SceneObject(name);
         obj.SetActive(false);
-        return obj;
+        return obj.AddComponent<Spawner>();
     }
 
     [Fact]
@@ -29,13 +31,13 @@ public sealed class CombatManagerTests
 
         manager.CheckCombatOver();
         manager.InitializeSpawner();
-        Assert.Equal((true, false), (spawners[0].ActiveSelf, spawners[1].ActiveSelf));
+        Assert.Equal((true, false), (spawners[0].SceneObject.ActiveSelf, spawners[1].SceneObject.ActiveSelf));
         Assert.False(manager.CombatOver);
         manager.CheckCombatOver();
         Assert.Equal(0, over);
 
         manager.InitializeSpawner();
-        Assert.True(spawners[1].ActiveSelf);
+        Assert.True(spawners[1].SceneObject.ActiveSelf);
         Assert.True(manager.CombatOver);
         manager.CheckCombatOver();
         Assert.Equal(1, over);
@@ -58,16 +60,17 @@ public sealed class CombatManagerTests
 
     private static Ambush PlaceAmbush(HeadlessHost host)
     {
+        RunWorld.Floor();
         var player = new SceneObject("Vehicle") { Tag = RunTags.Player };
         var grid = new SceneObject("Grid").AddComponent<CircularGrid>();
         grid.moveSpeed = 0f;
 
         var template = SceneObject.CreateTemplate("Brute");
-        template.AddComponent<RecordingMover>();
+        template.AddComponent<NavigationAgent>();
         var orbiter = template.AddComponent<EnemyOrbiterAI>();
         var gun = new SceneObject("Gun");
         gun.Transform.SetParent(template.Transform);
-        gun.AddComponent<FakeAttack>();
+        gun.AddComponent<TurretAttack>();
 
         var managerObject = new SceneObject("Combat");
         managerObject.Transform.Position = new Vector3(1f, 0f, 2f);
@@ -88,7 +91,7 @@ public sealed class CombatManagerTests
         using var host = TestScenes.Started(TestScenes.Empty("Run"));
         var ambush = PlaceAmbush(host);
         var enemy = ambush.Manager.currentEnemyToFacePlayer!;
-        var attack = enemy.GetComponentInChildren<FakeAttack>()!;
+        var attack = enemy.GetComponentInChildren<TurretAttack>()!;
 
         Assert.Equal(["start"], ambush.Events);
         Assert.Same(ambush.Manager.parentEnemy, enemy.Transform.Parent);

@@ -1,6 +1,6 @@
 using Engine;
 using Game.Run.Effects;
-using Game.Tests.Run.Fakes;
+using Engine.Rendering;
 using Game.Tests.Support;
 
 namespace Game.Tests.Run;
@@ -11,29 +11,44 @@ public sealed class MeshEmissionFlickerTests
 
     private static readonly Color Lit = new(3f, 3f, 3f, 3f);
 
-    private static (MeshEmissionFlicker Flicker, RecordingMaterial Body, RecordingMaterial Turret) Build()
+    private static (MeshEmissionFlicker Flicker, MeshRenderer Body, MeshRenderer Turret) Build()
     {
-        var root = new SceneObject("Enemy");
+        // Both renderers share one material: a flash must light this enemy only, not every user of the material.
+        var shared = Material.Lit("Enemy", Color.White);
+        var root = Primitive.Create(PrimitiveMesh.Capsule, shared, name: "Enemy");
         root.SetActive(false);
-        var body = root.AddComponent<RecordingMaterial>();
-        var child = new SceneObject("Turret");
-        child.Transform.SetParent(root.Transform);
-        var turret = child.AddComponent<RecordingMaterial>();
+        var turret = Primitive.Create(PrimitiveMesh.Cube, shared, root.Transform, "Turret");
         var flicker = root.AddComponent<MeshEmissionFlicker>();
         root.SetActive(true);
-        return (flicker, body, turret);
+        return (flicker, root.GetComponent<MeshRenderer>()!, turret.GetComponent<MeshRenderer>()!);
     }
 
-    private static void AssertSequence(RecordingMaterial material, float start, int flashes, float interval)
+    /// <summary>Steps frame by frame and notes the game time of every change of the emission that shows.</summary>
+    private static List<(float Time, Color Emission)> Record(HeadlessHost host, MeshRenderer renderer, float seconds)
     {
-        var changes = material.Colors.Where(c => c.Time >= start - 1e-4f).ToList();
-        Assert.Equal(flashes * 2 + 1, changes.Count);
+        var changes = new List<(float, Color)>();
+        var last = Color.Black; // every recording starts from a dark mesh
+        var frames = (int)MathF.Ceiling(seconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            var before = Time.GameTime;
+            host.Step(Frame);
+            var now = renderer.SharedMaterial!.EffectiveEmission;
+            if (now != last)
+                changes.Add((before, now));
+            last = now;
+        }
+
+        return changes;
+    }
+
+    private static void AssertSequence(List<(float Time, Color Emission)> changes, float start, int flashes, float interval)
+    {
+        Assert.Equal(flashes * 2, changes.Count);
         for (var i = 0; i < changes.Count; i++)
         {
-            Assert.Equal(MeshEmissionFlicker.EmissionColorProperty, changes[i].Property);
-            var expected = i < flashes * 2 && i % 2 == 0 ? Lit : Color.Black;
-            Assert.Equal(expected, changes[i].Color);
-            Assert.InRange(changes[i].Time - start, i * interval - 1e-3f, i * interval + Frame + 1e-3f);
+            Assert.Equal(i % 2 == 0 ? Lit : Color.Black, changes[i].Emission);
+            Assert.InRange(changes[i].Time - start, i * interval - Frame - 1e-3f, i * interval + 1e-3f);
         }
     }
 
@@ -42,18 +57,17 @@ public sealed class MeshEmissionFlickerTests
     {
         using var host = TestScenes.Started(TestScenes.Empty("Run"));
         var (flicker, body, turret) = Build();
+        var bystander = Primitive.Create(PrimitiveMesh.Cube, body.SharedMaterial, name: "Bystander").GetComponent<MeshRenderer>()!;
         host.Step(Frame);
         var start = Time.GameTime;
 
         flicker.StartEmissionFlicker();
-        host.StepSeconds(2f, Frame);
+        var changes = Record(host, body, 2f);
 
-        foreach (var material in new[] { body, turret })
-        {
-            Assert.Equal([MeshEmissionFlicker.EmissionKeyword], material.Keywords);
-            AssertSequence(material, start, flashes: 3, interval: 0.2f);
-        }
-
+        AssertSequence(changes, start, flashes: 3, interval: 0.2f);
+        Assert.True(turret.SharedMaterial!.IsKeywordEnabled(MeshEmissionFlicker.EmissionKeyword));
+        Assert.Equal(Color.Black, turret.SharedMaterial.EmissionColor);
+        Assert.False(bystander.SharedMaterial!.IsKeywordEnabled(MeshEmissionFlicker.EmissionKeyword));
         Assert.False(flicker.IsFlickering);
     }
 
@@ -65,17 +79,17 @@ public sealed class MeshEmissionFlickerTests
         flicker.flickerCount = 2;
         host.Step(Frame);
         flicker.StartEmissionFlicker();
-        host.StepSeconds(0.3f, Frame);
+        host.StepSeconds(0.25f, Frame);
+        Assert.Equal(Color.Black, body.SharedMaterial!.EffectiveEmission);
         var restart = Time.GameTime;
 
         flicker.StartEmissionFlicker();
-        host.StepSeconds(2f, Frame);
-        AssertSequence(body, restart, flashes: 2, interval: 0.2f);
+        AssertSequence(Record(host, body, 2f), restart, flashes: 2, interval: 0.2f);
 
         flicker.StartEmissionFlicker();
-        Assert.Equal(Lit, body.Colors[^1].Color);
+        Assert.Equal(Lit, body.SharedMaterial.EffectiveEmission);
         flicker.SceneObject.SetActive(false);
-        Assert.Equal(Color.Black, body.Colors[^1].Color);
+        Assert.Equal(Color.Black, body.SharedMaterial.EffectiveEmission);
         Assert.False(flicker.IsFlickering);
     }
 }

@@ -1,5 +1,7 @@
 using Engine;
+using Engine.UI;
 using Game.Run.Shop;
+using Game.Run.Turrets;
 using Game.Tests.Run.Fakes;
 using Game.Tests.Support;
 
@@ -28,7 +30,7 @@ public sealed class ShopManagerTests
         var manager = managerObject.AddComponent<ShopManager>();
         manager.storeTab = tab;
         manager.itemsParent = cards.Transform;
-        manager.itemTemplate = SceneObject.CreateTemplate("Card").AddComponent<ShopItemUI>();
+        manager.itemTemplate = CardTemplate();
         configure(manager);
         managerObject.SetActive(true);
         var shop = new Shop { Manager = manager, Tab = tab };
@@ -38,18 +40,44 @@ public sealed class ShopManagerTests
         return shop;
     }
 
+    /// <summary>A card as content builds it: labels for name, description and price, an icon and a buy button.</summary>
+    private static ShopItemUI CardTemplate()
+    {
+        var card = SceneObject.CreateTemplate("Card");
+        var ui = card.AddComponent<ShopItemUI>();
+        UIText Label(string name)
+        {
+            var label = new SceneObject(name);
+            label.Transform.SetParent(card.Transform);
+            return label.AddComponent<UIText>();
+        }
+
+        ui.nameText = Label("Name");
+        ui.descriptionText = Label("Description");
+        ui.priceText = Label("Price");
+        var icon = new SceneObject("Icon");
+        icon.Transform.SetParent(card.Transform);
+        ui.iconImage = icon.AddComponent<Image>();
+        var button = new SceneObject("Buy");
+        button.Transform.SetParent(card.Transform);
+        ui.buyButton = button.AddComponent<Button>();
+        // The card's own look: a dismissed card hides itself.
+        ui.OnDisable.AddPersistentListener(card, c => c.SetActive(false));
+        return ui;
+    }
+
     private static TurretShopItem Turret(string name, int price)
         => DataAsset.Create<TurretShopItem>(name, t =>
         {
             t.Price = price;
-            t.TurretTemplate = SceneObject.CreateTemplate(name + " turret").AddComponent<FakeAttack>();
+            t.TurretTemplate = SceneObject.CreateTemplate(name + " turret").AddComponent<TurretSensor>();
         });
 
     [Fact]
     public void Three_scripted_visits_add_the_taken_turrets_then_the_shop_ends_once_and_closes()
     {
         using var host = TestScenes.Started(TestScenes.Empty("Run"));
-        var stack = new SceneObject("Vehicle").AddComponent<FakeTurretStack>();
+        var stack = new SceneObject("Vehicle").AddComponent<TurretStack>();
         var cannon = Turret("Cannon", 100);
         var shooter = Turret("Shooter", 250);
         var flame = Turret("Flame", 400);
@@ -73,10 +101,11 @@ public sealed class ShopManagerTests
             foreach (var card in cards)
                 card.OnDisable.AddListener(() => dismissed++);
 
-            cards[taken[visit]].Click();
-            cards[taken[visit]].Click(); // a second tap on the same card
-            cards[(taken[visit] + 1) % 3].Click(); // a tap on a dismissed card
+            cards[taken[visit]].buyButton!.Press();
+            cards[taken[visit]].buyButton!.Press(); // a second tap on the same card
+            cards[(taken[visit] + 1) % 3].buyButton!.Press(); // a tap on a dismissed card
             Assert.Equal(2, dismissed);
+            Assert.Equal(2, cards.Count(c => !c.SceneObject.ActiveSelf));
             Assert.Equal([cards[taken[visit]]], shop.Manager.shopItemUIs);
 
             var eventsAfterTake = shop.Events.Count;
@@ -90,7 +119,7 @@ public sealed class ShopManagerTests
         Assert.Equal(
             ["opened", "closed", "opened", "closed", "opened", "closed", "end"],
             shop.Events);
-        Assert.Equal([cannon.TurretTemplate!, shooter.TurretTemplate!, flame.TurretTemplate!], stack.Added);
+        Assert.Equal(["Cannon turret(Clone)", "Shooter turret(Clone)", "Flame turret(Clone)"], stack.turretList.Select(t => t.Name));
         Assert.False(shop.Tab.ActiveSelf);
         host.StepSeconds(5f);
         Assert.Single(shop.Events, e => e == "end");
@@ -105,6 +134,7 @@ public sealed class ShopManagerTests
         {
             i.Description = "Mends the vehicle";
             i.Price = 75;
+            i.Icon = BuiltinSprites.Circle;
         });
         var shop = Build(m =>
         {
@@ -119,9 +149,10 @@ public sealed class ShopManagerTests
         var cards = shop.Cards;
         Assert.Equal(3, cards.Length);
         Assert.All(cards, c => Assert.Same(heal, c.Item));
-        Assert.Equal(("Repair kit", "Mends the vehicle", "75"), (cards[0].NameText, cards[0].DescriptionText, cards[0].PriceText));
+        Assert.Equal(("Repair kit", "Mends the vehicle", "75"), (cards[0].nameText!.Text, cards[0].descriptionText!.Text, cards[0].priceText!.Text));
+        Assert.Same(heal.Icon, cards[0].iconImage!.Sprite);
 
-        cards[1].Click();
+        cards[1].buyButton!.Press();
         host.StepSeconds(1.1f);
         Assert.Equal(1, heal.Applied);
         Assert.Equal(["opened", "closed", "end"], shop.Events);
@@ -143,7 +174,7 @@ public sealed class ShopManagerTests
         });
         host.Step();
         shop.Manager.StartShop();
-        shop.Cards[0].Click();
+        shop.Cards[0].buyButton!.Press();
         host.StepSeconds(1.1f);
 
         shop.Manager.StartShop();

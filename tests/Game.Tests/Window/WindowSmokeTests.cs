@@ -50,7 +50,8 @@ public sealed class WindowSmokeTests : TempDataFolder
 
         // Rows from the top of the picture: the HUD's counters and money along the top, the income button at the
         // bottom, the hub's ground and collector between them.
-        AssertNear(HubScene.SkyColor, image.GetPixel(40, 200), "sky above the ground", 0.08f);
+        var sea = image.GetPixel(40, 810);
+        Assert.True(sea.B > sea.R + 0.2f && sea.B > sea.G, $"the sea below the island should be blue, was {sea}");
         var ground = image.GetPixel(40, 450);
         Assert.True(ground.G > ground.R + 0.1f && ground.G > ground.B + 0.1f, $"the lit ground should be green, was {ground}");
         var counter = image.GetPixel(150, 30);
@@ -59,12 +60,27 @@ public sealed class WindowSmokeTests : TempDataFolder
         Assert.True(coin.R > 0.8f && coin.G > 0.55f && coin.B < 0.4f, $"the gold counter should show a gold coin, found {coin}");
         var money = image.GetPixel(450, 30);
         Assert.True(money.R < 0.35f && money.B > money.R, $"the money panel should be dark, was {money}");
-        var collector = image.GetPixel(270, 680);
-        Assert.True(collector.R > 0.7f && collector.G is > 0.25f and < 0.65f && collector.B < 0.4f, $"the orange collector should stand below the middle, found {collector}");
+        // The player's orange shirt, a little below the middle where the following camera keeps it.
+        Assert.True(AnyPixel(image, 220, 480, 320, 640, c => c.R > 0.7f && c.G is > 0.25f and < 0.65f && c.B < 0.4f), "the orange-shirted player should stand below the middle");
         var income = image.GetPixel(200, 900);
-        Assert.True(income.G > income.R && income.G > income.B, $"the income button should be green, was {income}");
+        // Green, and (while it cannot be bought yet, it lets some of the sea through) far less blue than the sea.
+        Assert.True(income.G > income.R + 0.25f && income.B < sea.B - 0.15f, $"the income button should be green, was {income}");
     }
 
+
+    private static bool AnyPixel(PngImage image, int x0, int y0, int x1, int y1, Func<Color, bool> match)
+    {
+        for (var y = y0; y <= y1; y += 2)
+        {
+            for (var x = x0; x <= x1; x += 2)
+            {
+                if (match(image.GetPixel(x, y)))
+                    return true;
+            }
+        }
+
+        return false;
+    }
 
     private static void AssertNear(Color expected, Color actual, string where, float tolerance)
     {

@@ -20,6 +20,9 @@ public class ExampleStateController : StateController
     [Serialized] private SceneObject? _chaseTarget;
     [Serialized] private float _lastAttackTime = float.NegativeInfinity;
 
+    /// <summary>Raised by every attack, after it is logged; content wires what the attack does to the target.</summary>
+    public EventList OnAttack = new();
+
     private IAgentMotor? _motor;
 
     public float MovementSpeed { get => _movementSpeed; set => _movementSpeed = value; }
@@ -89,6 +92,7 @@ public class ExampleStateController : StateController
     {
         Log.Info("attacking", this);
         _lastAttackTime = Time.GameTime;
+        OnAttack.Invoke();
     }
 
     protected override bool GetIsOnAttackCooldown() => Time.GameTime < _lastAttackTime + _atkCooldown;

@@ -1,4 +1,4 @@
-using Engine;
+using Game.Combat.Spawning;
 using Game.Run.Orbital;
 
 namespace Game.Run.CombatFlow;
@@ -10,7 +10,7 @@ public sealed partial class CombatManager
     public sealed class CombatWave
     {
         /// <summary>The spawner's object; switching it on lets the spawner begin its waves.</summary>
-        public SceneObject? spawner;
+        public Spawner? spawner;
 
         /// <summary>Template of the ambush enemy (optional).</summary>
         public EnemyOrbiterAI? enemyToAmbushPlayer;

@@ -1,6 +1,8 @@
 using System.Collections;
 using Engine;
+using Game.Combat.Spawning;
 using Game.Run.Orbital;
+using Game.Run.Turrets;
 
 namespace Game.Run.CombatFlow;
 
@@ -51,7 +53,7 @@ public sealed partial class CombatManager : Component
         var wave = combatWaves[currentSpawnerIndex];
         currentSpawnerIndex++;
         if (wave.spawner.IsAlive())
-            wave.spawner.SetActive(true);
+            wave.spawner.SceneObject.SetActive(true);
         else
             Log.Error($"Combat wave {currentSpawnerIndex - 1} has no spawner.", this);
     }
@@ -91,7 +93,7 @@ public sealed partial class CombatManager : Component
     }
 
     /// <summary>Wakes an ambush enemy: it joins the ring and attacks <see cref="secondsToEndEnemyFacePlayer"/> seconds later.</summary>
-    public void EndEnemyToFacePlayer(EnemyOrbiterAI? enemy, ITurretAttack? turretAttack)
+    public void EndEnemyToFacePlayer(EnemyOrbiterAI? enemy, TurretAttack? turretAttack)
     {
         OnEnemyFacePlayerEnd.Invoke();
         if (SceneObject.ActiveInHierarchy)
@@ -100,19 +102,19 @@ public sealed partial class CombatManager : Component
             Wake(enemy, turretAttack);
     }
 
-    private IEnumerator WakeAfterDelay(EnemyOrbiterAI? enemy, ITurretAttack? turretAttack)
+    private IEnumerator WakeAfterDelay(EnemyOrbiterAI? enemy, TurretAttack? turretAttack)
     {
         yield return new WaitForSeconds(secondsToEndEnemyFacePlayer);
         Wake(enemy, turretAttack);
     }
 
-    private void Wake(EnemyOrbiterAI? enemy, ITurretAttack? turretAttack)
+    private void Wake(EnemyOrbiterAI? enemy, TurretAttack? turretAttack)
     {
         OnEnemyFacePLayerEndAfterSeconds.Invoke();
         // The enemy may have been killed or removed while it was waking.
         if (enemy.IsAlive())
             enemy.Enabled = true;
-        if (turretAttack is not null && (turretAttack is not EngineObject attackObject || attackObject.IsAlive()))
+        if (turretAttack.IsAlive())
             turretAttack.Enabled = true;
     }
 }

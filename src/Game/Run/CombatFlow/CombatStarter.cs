@@ -1,5 +1,6 @@
 using Engine;
 using Game.Run.Orbital;
+using Game.Run.Turrets;
 
 namespace Game.Run.CombatFlow;
 
@@ -19,7 +20,7 @@ public sealed class CombatStarter : Component
 
     public EnemyOrbiterAI? enemyAI;
 
-    public ITurretAttack? turretAttack;
+    public TurretAttack? turretAttack;
 
     private bool _woken;
     private bool _warnedNoPlayer;
@@ -29,7 +30,7 @@ public sealed class CombatStarter : Component
         SceneObject.Layer = RunLayers.Default;
         playerTransform = RunTags.FindWithTag(RunTags.Player)?.Transform;
         enemyAI = GetComponent<EnemyOrbiterAI>();
-        turretAttack = GetComponentInChildren<ITurretAttack>();
+        turretAttack = GetComponentInChildren<TurretAttack>();
         if (turretAttack is not null)
             turretAttack.Enabled = false;
         if (enemyAI is not null)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Rendering;
 
 namespace Game.Run.Effects;
 
@@ -9,8 +10,8 @@ namespace Game.Run.Effects;
 /// </summary>
 public sealed class MeshEmissionFlicker : Component
 {
-    public const string EmissionKeyword = "_EMISSION";
-    public const string EmissionColorProperty = "_EmissionColor";
+    public const string EmissionKeyword = Material.EmissionKeyword;
+    public const string EmissionColorProperty = Material.EmissionColorProperty;
 
     public int flickerCount = 3;
 
@@ -22,7 +23,7 @@ public sealed class MeshEmissionFlicker : Component
 
     /// <summary>Every renderer under the object, collected on creation.</summary>
     [NonSerialized]
-    public List<IMaterialColorTarget> meshRenderers = new();
+    public List<MeshRenderer> meshRenderers = new();
 
     private Routine? _flicker;
 
@@ -57,8 +58,15 @@ public sealed class MeshEmissionFlicker : Component
 
     private IEnumerator Flicker()
     {
-        foreach (var target in meshRenderers)
-            target.EnableKeyword(EmissionKeyword);
+        foreach (var renderer in meshRenderers)
+        {
+            if (!renderer.IsAlive())
+                continue;
+            // The renderer's own materials, so that one enemy flashing does not light every enemy sharing its look.
+            foreach (var material in renderer.Materials)
+                material?.EnableKeyword(EmissionKeyword);
+        }
+
         var wait = new WaitForSeconds(flickerInterval);
         var lit = new Color(emissionIntensity, emissionIntensity, emissionIntensity, emissionIntensity);
         for (var i = 0; i < flickerCount; i++)
@@ -74,7 +82,12 @@ public sealed class MeshEmissionFlicker : Component
 
     private void SetEmission(Color color)
     {
-        foreach (var target in meshRenderers)
-            target.SetColor(EmissionColorProperty, color);
+        foreach (var renderer in meshRenderers)
+        {
+            if (!renderer.IsAlive())
+                continue;
+            foreach (var material in renderer.Materials)
+                material?.SetColor(EmissionColorProperty, color);
+        }
     }
 }

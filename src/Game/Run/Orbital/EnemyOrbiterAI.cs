@@ -1,27 +1,35 @@
 using Engine;
+using Game.Combat;
 
 namespace Game.Run.Orbital;
 
 /// <summary>
-/// The enemy side of the ring: claims a slot on <see cref="CircularGrid"/> on its first frame, sends its mover to the
-/// slot every frame and gives the slot back when it dies (<see cref="ReleaseSlot"/>, wired to its health's death).
+/// The enemy side of the ring: claims a slot on <see cref="CircularGrid"/> on its first frame, sends its navigation
+/// agent to the slot every frame and gives the slot back when its health dies.
 ///
 /// An enemy holding a slot never claims a second one, however often it is disabled and enabled. One whose slot was
 /// released (it died) claims a new slot when it is enabled again: that is a pooled copy starting another life.
-/// It never steers towards a released slot, even in the frame its marker is still waiting to be destroyed.
+/// It never steers towards a released slot: the agent's path is dropped the moment the slot goes, even in the frame
+/// its marker is still waiting to be destroyed.
 /// </summary>
 public sealed class EnemyOrbiterAI : Component
 {
-    /// <summary>What moves the enemy (its navigation agent); found on the enemy's object when not set.</summary>
-    public IOrbiterMover? agent;
+    /// <summary>The enemy's navigation agent; the one on its object when not set.</summary>
+    public NavigationAgent? agent;
 
     /// <summary>The slot's object while the enemy holds one.</summary>
+    [NonSerialized]
     public Transform? orbitPoint;
+
+    /// <summary>The enemy's health, taken from its object on the first frame.</summary>
+    [NonSerialized]
+    public Health? Health;
 
     public EventList Disable = new();
     public EventList Enable = new();
 
     private CircularGrid? _grid;
+    private Action? _onDeath;
     private bool _releasedSinceClaim;
     private bool _claimPending;
     private bool _warnedNoGrid;
@@ -31,7 +39,8 @@ public sealed class EnemyOrbiterAI : Component
 
     protected override void Awake()
     {
-        agent ??= GetComponent<IOrbiterMover>();
+        if (!agent.IsAlive())
+            agent = GetComponent<NavigationAgent>();
     }
 
     protected override void OnEnable()
@@ -49,17 +58,27 @@ public sealed class EnemyOrbiterAI : Component
 
     protected override void OnDisable() => Disable.Invoke();
 
-    protected override void Start() => Claim();
+    protected override void Start()
+    {
+        Health = GetComponent<Health>();
+        if (Health is not null)
+        {
+            _onDeath = ReleaseSlot;
+            Health.OnDeath.AddListener(_onDeath);
+        }
+
+        Claim();
+    }
 
     protected override void Update()
     {
         if (_claimPending)
             Claim();
-        if (agent is not null && orbitPoint.IsAlive())
+        if (agent.IsAlive() && agent.IsActiveAndEnabled && orbitPoint.IsAlive())
             agent.SetDestination(orbitPoint.Position);
     }
 
-    /// <summary>Gives the slot back (the death hook). Without a slot nothing changes.</summary>
+    /// <summary>Gives the slot back (what the health's death does). Without a slot nothing changes.</summary>
     public void ReleaseSlot()
     {
         _claimPending = false;
@@ -69,6 +88,8 @@ public sealed class EnemyOrbiterAI : Component
 
     protected override void OnDestroy()
     {
+        if (Health.IsAlive() && _onDeath is not null)
+            Health.OnDeath.RemoveListener(_onDeath);
         // A copy destroyed without dying would otherwise leave an empty slot on the ring for good,
         // and the survivors would stay spaced around it.
         if (_grid.IsAlive() && orbitPoint is not null)
@@ -79,7 +100,12 @@ public sealed class EnemyOrbiterAI : Component
     internal void SlotReleased(Transform? marker)
     {
         if (marker is null || ReferenceEquals(orbitPoint, marker))
+        {
             orbitPoint = null;
+            if (agent.IsAlive())
+                agent.ResetPath();
+        }
+
         _releasedSinceClaim = true;
     }
 

@@ -1,23 +1,30 @@
 using Engine;
 using Game.Frame.Extensions;
+using Game.Run.Turrets;
 
 namespace Game.Run.Pickups;
 
 /// <summary>
-/// A resource pick-up. When a body on <see cref="resourceCollectorLayer"/> touches it, a projectile copy flies from
-/// here to the body's <see cref="ResourceManager"/>, whose <see cref="ResourceManager.OnConsumeResource"/> is raised
-/// on arrival. The trigger volume's enter notification calls <see cref="Collect"/>.
+/// A resource pick-up with a trigger volume. When a body on <see cref="resourceCollectorLayer"/> enters it, a copy of
+/// <see cref="resourceBullet"/> flies from here to the body's <see cref="ResourceManager"/>, whose
+/// <see cref="ResourceManager.OnConsumeResource"/> is raised on arrival.
 /// </summary>
 public sealed class ResourceBase : Component
 {
     /// <summary>Template of the projectile that carries the resource.</summary>
-    public ICurvedProjectile? resourceBullet;
+    public Bullet? resourceBullet;
 
     /// <summary>Layer mask of the bodies that collect.</summary>
     public LayerMask resourceCollectorLayer;
 
     /// <summary>Raised once per collection, when the projectile is made.</summary>
     public EventList OnCollectResource = new();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var body = other.AttachedRigidbody is { } rigidbody ? rigidbody.SceneObject : other.SceneObject;
+        Collect(body);
+    }
 
     /// <summary>
     /// Collects the pick-up for the body that touched it. A body on another layer is ignored; a body without a
@@ -27,16 +34,11 @@ public sealed class ResourceBase : Component
     {
         if (!body.IsAlive() || !resourceCollectorLayer.Include(body.Layer))
             return;
-        ICurvedProjectile? projectile = null;
-        if (resourceBullet is not null && resourceBullet.SceneObject.IsAlive())
-        {
-            var copy = Instantiate(resourceBullet.SceneObject, Transform.Position, Quaternion.Identity);
-            projectile = copy.GetComponent<ICurvedProjectile>();
-        }
+        Bullet? projectile = null;
+        if (resourceBullet.IsAlive())
+            projectile = Instantiate(resourceBullet, Transform.Position, Quaternion.Identity);
         else
-        {
             Log.Warning("The resource has no projectile template; nothing flies to the collector.", this);
-        }
 
         var manager = body.GetComponent<ResourceManager>();
         OnCollectResource.Invoke();

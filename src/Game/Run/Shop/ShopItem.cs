@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace Game.Run.Shop;
 
@@ -9,6 +10,8 @@ namespace Game.Run.Shop;
 public abstract class ShopItem : DataAsset
 {
     public string Description = string.Empty;
+
+    public Sprite? Icon;
 
     public int Price;
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Run.Turrets;
 
 namespace Game.Run.Shop;
 
@@ -6,7 +7,7 @@ namespace Game.Run.Shop;
 public sealed class TurretShopItem : ShopItem
 {
     /// <summary>The turret template's sensor (on its root object).</summary>
-    public Component? TurretTemplate;
+    public TurretSensor? TurretTemplate;
 
     public override void Apply()
     {
@@ -16,13 +17,6 @@ public sealed class TurretShopItem : ShopItem
             return;
         }
 
-        var stack = SceneObject.FindFirstObjectByType<ITurretStack>();
-        if (stack is null)
-        {
-            Log.Error($"No turret stack in the scene; the offer '{Name}' adds nothing.");
-            return;
-        }
-
-        stack.AddTurret(TurretTemplate);
+        TurretStack.Instance.AddTurret(TurretTemplate);
     }
 }

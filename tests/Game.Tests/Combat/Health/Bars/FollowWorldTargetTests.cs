@@ -1,0 +1,64 @@
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Combat.Bars;
+
+namespace Game.Tests.Combat.Health.Bars;
+
+public sealed class FollowWorldTargetTests
+{
+    [Fact]
+    public void Element_sits_over_the_projected_point_and_hides_while_it_is_behind_the_camera()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        Screen.SetResolution(540, 960);
+        var cameraObject = new SceneObject("camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        var canvas = new SceneObject("hud").AddComponent<Canvas>();
+        var enemy = new SceneObject("enemy");
+        enemy.Transform.Position = new Vector3(0f, -2f, 10f);
+
+        var bar = new SceneObject("bar");
+        bar.SetActive(false);
+        bar.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        bar.AddComponent<RectTransform>();
+        var image = bar.AddComponent<Image>();
+        var follow = bar.AddComponent<FollowWorldTarget>();
+        follow.Target = enemy.Transform;
+        follow.WorldOffset = new Vector3(0f, 2f, 0f); // the head, on the camera's axis
+        follow._screenOffset = new Vector2(0f, 40f);
+        bar.SetActive(true);
+        host.Step();
+
+        var scale = canvas.ScaleFactor;
+        var rt = bar.GetComponent<RectTransform>()!;
+        Assert.Equal(270f, rt.ScreenPosition.X, 3);
+        Assert.Equal(480f + 40f * scale, rt.ScreenPosition.Y, 3);
+        Assert.True(follow.IsShown);
+
+        // Off to the right and up, it follows the camera's own projection.
+        enemy.Transform.Position = new Vector3(3f, 1f, 10f);
+        host.Step();
+        var expected = camera.WorldToScreenPoint(new Vector3(3f, 3f, 10f));
+        Assert.Equal(expected.X, rt.ScreenPosition.X, 3);
+        Assert.Equal(expected.Y + 40f * scale, rt.ScreenPosition.Y, 3);
+
+        enemy.Transform.Position = new Vector3(0f, 0f, -10f);
+        host.Step();
+        Assert.False(follow.IsShown);
+        Assert.Equal(0f, CanvasGroup.Effective(bar).Alpha);
+        Assert.DoesNotContain(UISystem.Current.GetDrawList(), item => item.Graphic == image && item.Color.A > 0f);
+
+        enemy.Transform.Position = new Vector3(0f, 0f, 5f);
+        host.Step();
+        Assert.True(follow.IsShown);
+        Assert.Equal(1f, CanvasGroup.Effective(bar).Alpha);
+
+        // A target that is gone hides the element rather than leaving it where it was.
+        EngineObject.Destroy(enemy);
+        host.Step();
+        host.Step();
+        Assert.False(follow.IsShown);
+    }
+}
