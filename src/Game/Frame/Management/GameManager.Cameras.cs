@@ -8,8 +8,8 @@ public sealed partial class GameManager
 {
     private static Camera? _mainCamera;
 
-    /// <summary>The engine's main camera, looked up on the first read and cached for the whole process.</summary>
-    public static Camera? MainCamera => _mainCamera ??= Camera.Main;
+    /// <summary>The engine's main camera, looked up on the first read and cached; looked up again once the cached one is destroyed.</summary>
+    public static Camera? MainCamera => _mainCamera.IsAlive() ? _mainCamera : _mainCamera = Camera.Main;
 
     private static VirtualCamera? _virtualCamera;
 
