@@ -18,12 +18,6 @@ public static class Program
             return 0;
         }
 
-        if (!options.Headless)
-        {
-            // The window backend is not part of this build yet.
-            Console.Error.WriteLine("warning: no window backend in this build; running headless.");
-        }
-
-        return GameRun.RunHeadless(options);
+        return options.Headless ? GameRun.RunHeadless(options) : WindowRun.Run(options);
     }
 }

@@ -13,6 +13,8 @@ public static class GameContent
     [
         BootstrapScene.Definition,
         HubScene.Definition,
+        RunStandInScene.Definition,
+        ShowcaseScene.Definition,
     ];
 
     /// <summary>Host options for the shipped game; the program and the tests override storage, platform and seed.</summary>

@@ -1,19 +1,207 @@
 using Engine;
+using Engine.Rendering;
+using Game.Content.Hub;
+using Game.Content.Hud;
+using Game.Drops.Collection;
 using Game.Frame.Management;
+using Game.Items;
+using Game.Items.Carriers;
+using Game.Presentation.Behaviours;
+using Game.Presentation.Cameras;
 
 namespace Game.Content.Scenes;
 
-/// <summary>Build index 1: the hub (a placeholder until the hub's content arrives).</summary>
+/// <summary>
+/// Build index 1: the hub. A grassy island in the sea, seen from above and behind by a camera that follows the
+/// player; the player walks with "Move" (keyboard, gamepad, or the on-screen joystick on phones) and cannot walk
+/// off the edge. Resources lie around: touching one sends its icons to the HUD and credits it, and it comes back a
+/// little later. One pile of energy collects itself after a few seconds, and cash drops add money for the income
+/// upgrade. A pause button opens the pause menu, and the glowing portal at the far end starts the run.
+/// </summary>
 public static class HubScene
 {
     public const string Name = "Hub";
+    public const string CollectorName = HubPlayerBuilder.CollectorName;
+
+    /// <summary>The scene the portal opens.</summary>
+    public const string RunSceneName = "Run";
+
+    /// <summary>Seconds after the start at which the energy pile collects itself.</summary>
+    public const float EnergyPileDelay = 3.5f;
+
+    public static readonly Color SkyColor = new(0.52f, 0.72f, 0.9f);
+
+    /// <summary>Seconds before a collected resource lies there again.</summary>
+    public const float RespawnDelay = 8f;
+
+    /// <summary>Where the player's feet stand when the hub opens.</summary>
+    public static readonly Vector3 SpawnPoint = new(0f, 0f, -5f);
+
+    /// <summary>The portal's floor, at the island's far end.</summary>
+    public static readonly Vector3 PortalPosition = new(0f, 0f, 12f);
+
+    /// <summary>The camera's offset from the player: above and behind.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 11f, -8.5f);
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    /// <summary>What lies on the ground: place, item (or money when null), quantity, and how it is collected.</summary>
+    public static IReadOnlyList<(Vector3 Position, ItemID? Item, int Quantity, CollectionEvent When)> Resources { get; } =
+    [
+        (new Vector3(2f, 0.45f, -2f), ItemID.Gold, 25, CollectionEvent.CollisionCollect),
+        (new Vector3(-2.5f, 0.45f, 0.5f), ItemID.Gold, 50, CollectionEvent.CollisionCollect),
+        (new Vector3(0.8f, 0.45f, 4.5f), ItemID.Gem, 3, CollectionEvent.CollisionCollect),
+        (new Vector3(4f, 0.45f, 2.5f), ItemID.Energy, 5, CollectionEvent.TimeCollect),
+        (new Vector3(-2.2f, 0.45f, -3.5f), null, 30, CollectionEvent.CollisionCollect),
+        (new Vector3(2.8f, 0.45f, 6.5f), null, 30, CollectionEvent.CollisionCollect),
+        (new Vector3(-3.2f, 0.45f, 6.8f), ItemID.Gold, 25, CollectionEvent.CollisionCollect),
+    ];
 
     private static void Build(Scene scene)
     {
         new SceneObject("Game Manager").AddComponent<GameManager>();
         new SceneObject("Hub Greeter").AddComponent<SceneGreeter>();
+        var money = new SceneObject("Money").AddComponent<Money>();
+
+        HubIsland.Build();
+        var player = HubPlayerBuilder.Build(SpawnPoint);
+        BuildCameraAndLight(player.Transform);
+        HubIsland.BuildWatcher(new Vector3(-3.5f, 0f, -1.5f), player.Transform);
+        HubIsland.BuildPortal(PortalPosition, RunSceneName);
+        BuildPet(player.Transform);
+
+        HudBuilder.Build();
+        HubControls.Build();
+        var materials = new HubMaterials();
+        foreach (var (position, item, quantity, when) in Resources)
+            BuildResource(materials, money, position, item, quantity, when);
+    }
+
+    private static void BuildCameraAndLight(Transform player)
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.SetActive(false);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.BackgroundColor = SkyColor;
+        cameraObject.Transform.Position = player.Position + CameraOffset;
+        cameraObject.Transform.LookAt(player.Position + new Vector3(0f, 0f, 1.5f));
+        var follow = cameraObject.AddComponent<CameraMovement>();
+        follow.cameraTarget = player;
+        follow.offSet = CameraOffset;
+        follow.followSpeed = 4f;
+        follow.cameraDistance = 1f;
+        follow.currentCameraDistance = 1f; // start at the full offset rather than swooping in
+        cameraObject.SetActive(true);
+
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.Intensity = 1.1f;
+        sun.Color = new Color(1f, 0.96f, 0.88f);
+        sun.Transform.EulerAngles = new Vector3(55f, -35f, 0f);
+        RenderSettings.AmbientLight = new Color(0.38f, 0.42f, 0.5f);
+    }
+
+    /// <summary>
+    /// A little companion that trots after the player over a navigation surface kept around the player.
+    /// </summary>
+    private static void BuildPet(Transform player)
+    {
+        var surfaceObject = new SceneObject("Navigation Surface");
+        surfaceObject.SetActive(false);
+        var surface = surfaceObject.AddComponent<NavigationSurface>();
+        surface.BuildOnEnable = false;
+        surface.Size = new Vector3(18f, 8f, 18f);
+        surface.CellSize = 0.5f;
+        surface.AgentRadius = 0.3f;
+        surface.AgentHeight = 0.8f;
+        surface.WalkableLayers = 1 << PhysicsLayers.Ground;
+        var updater = surfaceObject.AddComponent<NavigationMeshUpdater>();
+        updater.navigationSurface = surface;
+        updater.playerTransform = player;
+        updater.updateInterval = 1f;
+        surfaceObject.SetActive(true);
+
+        var pet = new SceneObject("Pet");
+        pet.SetActive(false);
+        pet.Transform.Position = player.Position + new Vector3(1.2f, -HubPlayerBuilder.StandHeight, -0.6f);
+        var fur = Material.Lit("Pet Fur", new Color(0.95f, 0.85f, 0.55f));
+        Primitive.AddPart(pet.Transform, PrimitiveMesh.Sphere, fur, new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.4f, 0.6f), name: "Body");
+        Primitive.AddPart(pet.Transform, PrimitiveMesh.Sphere, fur, new Vector3(0f, 0.5f, 0.28f), new Vector3(0.32f), name: "Head");
+        foreach (var side in new[] { -0.09f, 0.09f })
+            Primitive.AddPart(pet.Transform, PrimitiveMesh.Cone, fur, new Vector3(side, 0.7f, 0.28f), new Vector3(0.1f, 0.14f, 0.1f), name: "Ear");
+        var agent = pet.AddComponent<NavigationAgent>();
+        agent.Speed = HubPlayerBuilder.WalkSpeed * 0.9f;
+        agent.Radius = 0.3f;
+        agent.Height = 0.8f;
+        agent.StoppingDistance = 1.4f;
+        agent.AngularSpeed = 540f;
+        pet.AddComponent<PetFollower>().player = player;
+        pet.SetActive(true);
+    }
+
+    private static void BuildResource(HubMaterials materials, Money money, Vector3 position, ItemID? item, int quantity, CollectionEvent when)
+    {
+        var (mesh, material, scale) = item switch
+        {
+            ItemID.Gold => (PrimitiveMesh.Cylinder, materials.Gold, new Vector3(0.7f, 0.08f, 0.7f)),
+            ItemID.Gem => (PrimitiveMesh.Cube, materials.Gem, new Vector3(0.5f, 0.5f, 0.5f)),
+            ItemID.Energy => (PrimitiveMesh.Capsule, materials.Energy, new Vector3(0.4f, 0.35f, 0.4f)),
+            _ => (PrimitiveMesh.Cube, materials.Cash, new Vector3(0.8f, 0.12f, 0.45f)),
+        };
+        var name = item is { } id ? $"{id} x{quantity}" : $"Cash x{quantity}";
+        var obj = Primitive.Create(mesh, material, name: name);
+        obj.Layer = PhysicsLayers.Resource;
+        obj.Transform.Position = position;
+        obj.Transform.LocalScale = scale;
+        obj.Transform.EulerAngles = item == ItemID.Gem ? new Vector3(0f, 45f, 0f) : Vector3.Zero;
+        var area = obj.AddComponent<SphereCollider>();
+        area.IsTrigger = true;
+
+        var drop = obj.AddComponent<Drop>();
+        drop.collectionEvent = when;
+        drop.CollectDelay = EnergyPileDelay;
+        if (item is { } itemId)
+        {
+            var collectible = obj.AddComponent<Collectible>();
+            collectible.ItemAmounts = [new Amount<ItemID>(itemId, quantity)];
+            drop.OnCollectedUE.AddPersistentListener(collectible, c => c.CollectItem());
+        }
+        else
+        {
+            drop.OnCollectedUE.AddPersistentListener(money, m => m.AddMoney(quantity));
+        }
+
+        if (when == CollectionEvent.CollisionCollect)
+        {
+            // The resource lies on a spot of its own that takes it away and puts it back.
+            var spot = new SceneObject("Spot " + name);
+            spot.Transform.Position = position;
+            obj.Transform.SetParent(spot.Transform, worldPositionStays: true);
+            var respawner = spot.AddComponent<ResourceRespawner>();
+            respawner.resource = obj;
+            respawner.respawnDelay = RespawnDelay;
+            drop.OnCollectedUE.AddPersistentListener(respawner, r => r.Collected());
+        }
+        else
+        {
+            drop.OnCollectedUE.AddPersistentListener(obj, o => o.SetActive(false));
+        }
+    }
+
+    private sealed class HubMaterials
+    {
+        public readonly Material Gold = Glowing("Gold", new Color(1f, 0.78f, 0.15f), 0.25f);
+        public readonly Material Gem = Glowing("Gem", new Color(0.3f, 0.55f, 1f), 0.3f);
+        public readonly Material Energy = Glowing("Energy", new Color(0.4f, 1f, 0.45f), 0.35f);
+        public readonly Material Cash = Glowing("Cash", new Color(0.95f, 0.93f, 0.75f), 0.15f);
+
+        private static Material Glowing(string name, Color color, float glow)
+        {
+            var material = Material.Lit(name, color);
+            material.EmissionColor = new Color(color.R * glow, color.G * glow, color.B * glow);
+            material.EnableKeyword(Material.EmissionKeyword);
+            return material;
+        }
     }
 }
 

@@ -206,6 +206,21 @@ public sealed class GameFlowTests
     }
 
     [Fact]
+    public void The_virtual_camera_is_found_once_cached_and_found_again_when_destroyed()
+    {
+        using var host = TestScenes.Started(TestScenes.Empty("A"));
+        Assert.Null(GameManager.VirtualCamera);
+        var first = new SceneObject("rig").AddComponent<Game.Presentation.Cameras.VirtualCamera>();
+        var second = new SceneObject("rig 2").AddComponent<Game.Presentation.Cameras.VirtualCamera>();
+        Assert.Same(first, GameManager.VirtualCamera);
+        GameManager.VirtualCamera = second;
+        Assert.Same(second, GameManager.VirtualCamera);
+        EngineObject.Destroy(second.SceneObject);
+        host.Step();
+        Assert.Same(first, GameManager.VirtualCamera);
+    }
+
+    [Fact]
     public void Initialize_game_aims_at_60_frames_without_vertical_sync()
     {
         using var host = new HeadlessHost();

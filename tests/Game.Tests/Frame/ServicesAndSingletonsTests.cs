@@ -105,6 +105,22 @@ public sealed class ServicesAndSingletonsTests
         => Assert.Equal(expected, LayerMaskExtensions.Include(new LayerMask(mask), layer));
 
     [Fact]
+    public void A_point_is_over_ui_only_where_a_ray_cast_target_lies()
+    {
+        using var host = TestScenes.Started(TestScenes.Empty("A"));
+        Engine.Rendering.Screen.SetResolution(1080, 1920);
+        var canvas = new SceneObject("canvas").AddComponent<Engine.UI.Canvas>();
+        var box = new SceneObject("box");
+        box.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        var rect = box.AddComponent<Engine.UI.RectTransform>();
+        rect.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 200));
+        box.AddComponent<Engine.UI.Image>();
+        host.Step();
+        Assert.True(new Vector2(540, 960).IsPointOverUIObject());
+        Assert.False(new Vector2(50, 50).IsPointOverUIObject());
+    }
+
+    [Fact]
     public void Rotate_to_direction_snaps_when_close_and_does_not_turn_at_zero_speed()
     {
         using var host = TestScenes.Started(TestScenes.Empty("A"));

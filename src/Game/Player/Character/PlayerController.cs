@@ -16,6 +16,6 @@ public sealed class PlayerController : Component, IPlayerControllerMarker
     protected override void Update()
     {
         var step = moveSpeed * Time.DeltaTime;
-        Transform.Translate(new Vector3(Input.GetAxis(Input.HorizontalAxis) * step, 0f, Input.GetAxis(Input.VerticalAxis) * step));
+        Transform.Translate(new Vector3(Engine.Input.Input.GetAxis(Engine.Input.Input.HorizontalAxis) * step, 0f, Engine.Input.Input.GetAxis(Engine.Input.Input.VerticalAxis) * step));
     }
 }

@@ -1,0 +1,186 @@
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using ERect = Engine.Rect;
+using Image = Engine.UI.Image;
+
+namespace Engine.Raylib;
+
+/// <summary>Draws the canvases' draw list: images (simple, sliced, filled), texts, clipped by their masks.</summary>
+internal sealed class UIRenderer
+{
+    private const int RadialSteps = 48;
+    private readonly TextureCache _textures;
+    private readonly FontLibrary _fonts;
+    private readonly Vector2[] _radial = new Vector2[RadialSteps + 2];
+    private bool _scissor;
+    private ERect _currentClip;
+
+    public UIRenderer(TextureCache textures, FontLibrary fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+    }
+
+    public void Draw(IReadOnlyList<UIDrawItem> items)
+    {
+        var height = Screen.Height;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Color.A <= 0.001f || !item.Graphic.IsAlive())
+                continue;
+            SetClip(item, height);
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(image, item, height);
+                    break;
+                case UIText text:
+                    DrawText(text, item, height);
+                    break;
+            }
+        }
+
+        if (_scissor)
+        {
+            RL.EndScissorMode();
+            _scissor = false;
+        }
+    }
+
+    private void SetClip(UIDrawItem item, int height)
+    {
+        if (!item.IsClipped)
+        {
+            if (_scissor)
+            {
+                RL.EndScissorMode();
+                _scissor = false;
+            }
+
+            return;
+        }
+
+        if (_scissor && item.Clip == _currentClip)
+            return;
+        if (_scissor)
+            RL.EndScissorMode();
+        var c = item.Clip;
+        RL.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(height - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+        _scissor = true;
+        _currentClip = c;
+    }
+
+    private static Rectangle ToScreen(ERect r, int height) => new(r.X, height - r.YMax, r.Width, r.Height);
+
+    private void DrawImage(Image image, UIDrawItem item, int height)
+    {
+        var rect = image.AspectRect(item.ScreenRect);
+        var color = item.Color.ToRaylib();
+        var sprite = image.ActiveSprite;
+        if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(image, rect, sprite, color, height);
+            return;
+        }
+
+        if (sprite is null)
+        {
+            var (area, _) = image.FilledArea(rect);
+            RL.DrawRectangleRec(ToScreen(area, height), color);
+            return;
+        }
+
+        var texture = _textures.Get(sprite);
+        if (image.Type == ImageType.Sliced && sprite.Border != Vector4.Zero)
+        {
+            // Border in canvas units scaled to pixels: corners keep their look at every size.
+            var b = sprite.Border;
+            var patch = new NPatchInfo
+            {
+                Source = new Rectangle(0, 0, sprite.Width, sprite.Height),
+                Left = (int)b.X,
+                Bottom = (int)b.Y,
+                Right = (int)b.Z,
+                Top = (int)b.W,
+                Layout = NPatchLayout.NinePatch,
+            };
+            var scale = Math.Min(1f, Math.Min(rect.Width / Math.Max(1f, b.X + b.Z), rect.Height / Math.Max(1f, b.Y + b.W)));
+            var pixelScale = item.Scale * scale;
+            if (MathF.Abs(pixelScale - 1f) < 0.01f)
+            {
+                RL.DrawTextureNPatch(texture, patch, ToScreen(rect, height), Vector2.Zero, 0f, color);
+            }
+            else
+            {
+                // Draw at the sprite's own pixel scale by scaling the destination through a 2D camera.
+                var dest = ToScreen(rect, height);
+                var camera = new Camera2D(Vector2.Zero, Vector2.Zero, 0f, pixelScale);
+                RL.BeginMode2D(camera);
+                RL.DrawTextureNPatch(texture, patch, new Rectangle(dest.X / pixelScale, dest.Y / pixelScale, dest.Width / pixelScale, dest.Height / pixelScale), Vector2.Zero, 0f, color);
+                RL.EndMode2D();
+            }
+
+            return;
+        }
+
+        var (filled, uv) = image.FilledArea(rect);
+        var source = new Rectangle(uv.X * sprite.Width, (1f - uv.YMax) * sprite.Height, uv.Width * sprite.Width, uv.Height * sprite.Height);
+        RL.DrawTexturePro(texture, source, ToScreen(filled, height), Vector2.Zero, 0f, color);
+    }
+
+    private void DrawRadial(Image image, ERect rect, Sprite? sprite, Raylib_cs.Color color, int height)
+    {
+        if (image.FillAmount <= 0f)
+            return;
+        var n = image.RadialOutline(rect, _radial);
+        var texture = sprite is null ? RL.GetShapesTexture() : _textures.Get(sprite);
+        var full = sprite is null ? RL.GetShapesTextureRectangle() : new Rectangle(0, 0, sprite.Width, sprite.Height);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 1; i < n - 1; i++)
+        {
+            // Screen winding is flipped by the y axis, so emit centre, next, current.
+            Vertex(_radial[0]);
+            Vertex(_radial[i + 1]);
+            Vertex(_radial[i]);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 p)
+        {
+            var u = (p.X - rect.X) / rect.Width;
+            var v = 1f - (p.Y - rect.Y) / rect.Height;
+            Rlgl.TexCoord2f((full.X + u * full.Width) / texture.Width, (full.Y + v * full.Height) / texture.Height);
+            Rlgl.Vertex2f(p.X, height - p.Y);
+        }
+    }
+
+    private void DrawText(UIText text, UIDrawItem item, int height)
+    {
+        var layout = text.Layout;
+        var scale = item.Scale;
+        var size = layout.FontSize * scale;
+        if (size < 1f)
+            return;
+        var top = height - item.ScreenRect.YMax;
+        var alpha = item.Color.A;
+        var tint = text.Material?.Color ?? Color.White;
+        foreach (var run in layout.Runs)
+        {
+            if (run.Text.Length == 0 || run.Text.AsSpan().Trim().Length == 0)
+                continue;
+            var c = run.Color * tint;
+            c = c with { A = c.A * alpha * text.Tint.A };
+            var position = new Vector2(item.ScreenRect.X + run.X * scale, top + run.Y * scale);
+            RL.DrawTextEx(_fonts.Font, run.Text, position, size, 0f, c.ToRaylib());
+            if (run.Bold)
+                RL.DrawTextEx(_fonts.Font, run.Text, position + new Vector2(Math.Max(1f, size / 24f), 0), size, 0f, c.ToRaylib());
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Engine.Raylib;
+
+/// <summary>How the window is opened and how long it runs.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "Game";
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write a PNG of the last frame here.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The left mouse button stands in for the first finger.</summary>
+    public bool MouseActsAsTouch { get; init; }
+
+    /// <summary>Folder with the shipped fonts; by default "Fonts" beside the program.</summary>
+    public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "Fonts");
+}

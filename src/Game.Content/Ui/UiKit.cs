@@ -1,0 +1,62 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.Content.Ui;
+
+/// <summary>Small builders for screens made in code: canvases, panels, labels and buttons.</summary>
+public static class UiKit
+{
+    public static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.85f);
+    public static readonly Color ButtonColor = new(0.95f, 0.55f, 0.15f);
+
+    public static Canvas Canvas(string name, int sortingOrder = 0)
+    {
+        var canvas = new SceneObject(name).AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>A rectangle under <paramref name="parent"/>: anchors, pivot, anchored position and size.</summary>
+    public static RectTransform Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, worldPositionStays: false);
+        return obj.AddComponent<RectTransform>().Set(anchorMin, anchorMax, pivot, position, size);
+    }
+
+    /// <summary>A rectangle that fills its parent, inset by margins.</summary>
+    public static RectTransform Fill(Transform parent, string name, float left = 0, float bottom = 0, float right = 0, float top = 0)
+        => Rect(parent, name, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).Stretch(left, bottom, right, top);
+
+    public static Image Image(RectTransform rect, Color color, Sprite? sprite = null, bool sliced = false, bool raycastTarget = true)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.Sprite = sprite;
+        image.Type = sliced ? ImageType.Sliced : ImageType.Simple;
+        image.RaycastTarget = raycastTarget;
+        return image;
+    }
+
+    public static UIText Label(Transform parent, string name, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = Fill(parent, name).SceneObject.AddComponent<UIText>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = alignment;
+        return label;
+    }
+
+    /// <summary>A rounded button with a centred label (or an icon when <paramref name="icon"/> is given).</summary>
+    public static Button Button(RectTransform rect, string label, Color color, float fontSize = 48, Sprite? icon = null)
+    {
+        Image(rect, color, BuiltinSprites.RoundedRect, sliced: true);
+        var button = rect.SceneObject.AddComponent<Button>();
+        if (icon is not null)
+            Image(Fill(rect.Transform, "Icon", 18, 18, 18, 18), Color.White, icon, raycastTarget: false).PreserveAspect = true;
+        else
+            Label(rect.Transform, "Label", label, fontSize, Color.White).Bold = true;
+        return button;
+    }
+}

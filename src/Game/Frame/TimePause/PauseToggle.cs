@@ -1,0 +1,57 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.Frame.TimePause;
+
+/// <summary>
+/// The pause menu's controller: the pause button pauses through <see cref="TimeManager"/> and shows the menu, the
+/// continue button un-pauses. Hiding the menu again is left to the designer's un-pause event.
+/// </summary>
+public sealed class PauseToggle : Component
+{
+    public EventList pauseEvent = new();
+    public EventList unpauseEvent = new();
+    public SceneObject? pauseMenu;
+    public Button? pauseButton;
+    public Button? continueButton;
+
+    protected override void OnEnable()
+    {
+        pauseButton?.OnClick.AddListener(Pause);
+        continueButton?.OnClick.AddListener(Continue);
+    }
+
+    protected override void OnDisable()
+    {
+        // Only the handlers added at run time go; the ones wired in the scene stay.
+        pauseButton?.OnClick.RemoveAllListeners();
+        continueButton?.OnClick.RemoveAllListeners();
+    }
+
+    private void Pause() => SetPause(true);
+
+    private void Continue() => SetPause(false);
+
+    public void SetPause(bool pausing)
+    {
+        if (pausing)
+        {
+            TimeManager.SetIsPaused(ref pausing);
+            pauseMenu?.SetActive(true);
+            if (continueButton is not null)
+                continueButton.Interactable = true;
+            if (pauseButton is not null)
+                pauseButton.Interactable = false;
+            pauseEvent.Invoke();
+        }
+        else
+        {
+            TimeManager.SetIsPaused(ref pausing);
+            if (pauseButton is not null)
+                pauseButton.Interactable = true;
+            if (continueButton is not null)
+                continueButton.Interactable = false;
+            unpauseEvent.Invoke();
+        }
+    }
+}

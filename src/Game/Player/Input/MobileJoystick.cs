@@ -1,0 +1,104 @@
+using Engine;
+using Engine.Input;
+using Engine.UI;
+
+namespace Game.Player.Controls;
+
+/// <summary>
+/// The older on-screen joystick: the same touch handling as <see cref="MobileJoystickInputSystem"/>, but its state is
+/// static (one such joystick works at a time) and its value is only read through <see cref="GetJoystickAxis"/>.
+/// Its own UI test ignores hits on the joystick area itself.
+/// </summary>
+public sealed class MobileJoystick : Component
+{
+    private static Vector2 startPoint;
+    private static Vector2 currentPoint;
+    private static float currentDistance;
+    private static float _maxHandleDistance;
+    private static readonly List<RaycastResult> s_hits = new();
+
+    public float maxHandleDistance = 100f;
+    public RectTransform? joystickBKG;
+    public RectTransform? joystickHandle;
+    public RectTransform? joystickArea;
+
+    static MobileJoystick() => StaticState.Register(() =>
+    {
+        startPoint = Vector2.Zero;
+        currentPoint = Vector2.Zero;
+        currentDistance = 0f;
+        _maxHandleDistance = 0f;
+    });
+
+    public static Vector2 StartPoint => startPoint;
+
+    public static float CurrentDistance => currentDistance;
+
+    protected override void Awake()
+    {
+        SceneObject.SetActive(Application.IsMobilePlatform);
+        _maxHandleDistance = maxHandleDistance;
+    }
+
+    protected override void Update()
+    {
+        if (Engine.Input.Input.TouchCount == 0)
+            return;
+        var touch = Engine.Input.Input.GetTouch(0);
+        if (touch.Phase == TouchPhase.Began)
+            startPoint = touch.Position;
+
+        if (joystickArea is null || !joystickArea.ContainsScreenPoint(startPoint) || IsPointerOverUIObject(startPoint))
+        {
+            currentDistance = 0f;
+        }
+        else
+        {
+            currentPoint = touch.Position;
+            currentDistance = MathF.Min(Vector2.Distance(startPoint, currentPoint), _maxHandleDistance);
+            if (joystickBKG is not null)
+                joystickBKG.Transform.Position = new Vector3(startPoint, 0f);
+            // The knob follows the finger up to the limit (see MobileJoystickInputSystem).
+            if (joystickHandle is not null)
+                joystickHandle.Transform.Position = new Vector3(startPoint + Direction(startPoint, currentPoint) * currentDistance, 0f);
+        }
+
+        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+        {
+            currentPoint = Vector2.Zero;
+            currentDistance = 0f;
+            if (joystickBKG is not null)
+                joystickBKG.Transform.LocalPosition = Vector3.Zero;
+            if (joystickHandle is not null)
+                joystickHandle.Transform.LocalPosition = Vector3.Zero;
+        }
+    }
+
+    /// <summary>True when a UI graphic other than the joystick area's own lies under the point.</summary>
+    public bool IsPointerOverUIObject(Vector2 touchPosition)
+    {
+        EventSystem.Current.RaycastAll(touchPosition, s_hits);
+        var area = joystickArea?.SceneObject;
+        foreach (var hit in s_hits)
+        {
+            if (hit.SceneObject != area)
+                return true;
+        }
+
+        return false;
+    }
+
+    public static Vector2 GetJoystickAxis()
+    {
+        if (Engine.Input.Input.TouchCount == 0)
+            return Vector2.Zero;
+        var direction = Direction(startPoint, currentPoint);
+        return _maxHandleDistance <= 0f ? Vector2.Zero : direction * (currentDistance / _maxHandleDistance);
+    }
+
+    private static Vector2 Direction(Vector2 from, Vector2 to)
+    {
+        var delta = to - from;
+        return delta.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(delta);
+    }
+}

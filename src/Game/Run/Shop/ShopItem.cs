@@ -1,0 +1,27 @@
+using Engine;
+using Engine.UI;
+
+namespace Game.Run.Shop;
+
+/// <summary>
+/// One offer of the in-run shop. The asset's <see cref="EngineObject.Name"/> is the offer's name on its card.
+/// Offers are free: the price is shown, never charged.
+/// </summary>
+public abstract class ShopItem : DataAsset
+{
+    public string Description = string.Empty;
+
+    public Sprite? Icon;
+
+    public int Price;
+
+    /// <summary>What taking the offer does.</summary>
+    public virtual void Apply()
+    {
+    }
+
+    /// <summary>Brings the offer back to its first state; the shop calls it on every offer when it starts.</summary>
+    public virtual void Reset()
+    {
+    }
+}

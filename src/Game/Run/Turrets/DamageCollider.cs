@@ -1,0 +1,22 @@
+using Engine;
+using Game.Combat;
+using Game.Frame.Extensions;
+
+namespace Game.Run.Turrets;
+
+/// <summary>A trigger volume that hits what enters it: an object on <see cref="targetLayer"/> with a health takes <see cref="damage"/>.</summary>
+public sealed class DamageCollider : Component
+{
+    public LayerMask targetLayer;
+    public float damage;
+
+    public void SetDamage(float damage) => this.damage = damage;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var body = other.AttachedRigidbody is { } rigidbody ? rigidbody.SceneObject : other.SceneObject;
+        if (!targetLayer.Include(body.Layer))
+            return;
+        body.GetComponent<Health>()?.TakeDamage(damage);
+    }
+}

@@ -1,0 +1,75 @@
+using Engine;
+using Game.Combat;
+
+namespace Game.Run.Turrets;
+
+/// <summary>
+/// Fires a curved <see cref="Bullet"/> at the sensor's target on every attack, from its muzzles in turn. The damage is
+/// dealt when the bullet arrives (with the shooter's damage at that moment), and only if the target still has its health.
+/// </summary>
+public sealed class TurretAttackShooter : TurretAttack
+{
+    public Bullet? bulletTemplate;
+
+    public EventList OnAttack = new();
+
+    /// <summary>Muzzles, used in turn; the shooter's own object when empty.</summary>
+    public List<Transform> shootPoint = new();
+
+    public int shotPointIndex;
+
+    /// <summary>The next muzzle. Any value is brought into range; a value at or past the count wraps to 0.</summary>
+    public int ShotPointIndex
+    {
+        get => shotPointIndex;
+        set
+        {
+            var count = shootPoint?.Count ?? 0;
+            if (count == 0 || value >= count)
+                shotPointIndex = 0;
+            else
+                shotPointIndex = ((value % count) + count) % count;
+        }
+    }
+
+    public override void Attack()
+    {
+        OnAttack.Invoke();
+        var target = sensor.IsAlive() ? sensor.CurrentTarget : null;
+        if (!bulletTemplate.IsAlive() || !target.IsAlive())
+        {
+            if (!bulletTemplate.IsAlive())
+                Log.Warning("The shooter has no bullet template; nothing is fired.", this);
+            ShotPointIndex = shotPointIndex + 1;
+            return;
+        }
+
+        var muzzle = Muzzle();
+        var bullet = Instantiate(bulletTemplate, muzzle.Position, Quaternion.Identity);
+        var onArrival = new EventList();
+        var health = target.GetComponent<Health>();
+        if (health is not null)
+        {
+            onArrival.AddListener(() =>
+            {
+                if (health.IsAlive())
+                    health.TakeDamage(damage);
+            });
+        }
+
+        bullet.SetUpCurvedMovement(muzzle, target.Transform, onArrival);
+        ShotPointIndex = shotPointIndex + 1;
+    }
+
+    private Transform Muzzle()
+    {
+        if (shootPoint is { Count: > 0 })
+        {
+            var point = shootPoint[Math.Clamp(shotPointIndex, 0, shootPoint.Count - 1)];
+            if (point.IsAlive())
+                return point;
+        }
+
+        return Transform;
+    }
+}

@@ -1,0 +1,273 @@
+using Engine;
+using Engine.Rendering;
+using Game.Combat;
+
+namespace Game.Run.Turrets;
+
+/// <summary>
+/// Finds a turret's target. On every physics step (or every <see cref="_detectDelay"/> seconds) it asks physics for
+/// the colliders within <see cref="_detectRadius"/> on <see cref="_detectLayer"/> (at most
+/// <see cref="BufferSize"/>, into a buffer made once), keeps those in its field of view that can be detected (on
+/// screen, alive, not stopped) and chooses one by <see cref="_targetMode"/>. Nothing here allocates per step.
+/// </summary>
+public sealed class TurretSensor : Component
+{
+    public const int BufferSize = 20;
+    private const float NearlyZero = 0.00001f;
+
+    /// <summary>The target chosen at the last detection step, or none.</summary>
+    [NonSerialized]
+    public SceneObject? CurrentTarget;
+
+    [Serialized] internal TargetMode _targetMode = TargetMode.Closest;
+    [Serialized] internal float _detectRadius = 5f;
+    [Serialized] internal LayerMask _detectLayer;
+
+    /// <summary>Field of view in degrees around the sensor's forward axis (0–360).</summary>
+    [Serialized] internal float _angle = 360f;
+
+    /// <summary>Seconds between detection steps; 0 looks on every physics step.</summary>
+    [Serialized] internal float _detectDelay;
+
+    [NonSerialized] internal float _time;
+
+    private readonly Collider[] _colliderBuffer = new Collider[BufferSize];
+    private readonly List<SceneObject> _candidates = new(BufferSize);
+    private readonly List<Collider> _candidateColliders = new(BufferSize);
+    private readonly List<SceneObject> _free = new(BufferSize);
+    private readonly List<SceneObject> _claimed = new(BufferSize);
+    private Collider? _currentTargetCollider;
+
+    public TargetMode TargetMode => _targetMode;
+
+    public float DetectRadius
+    {
+        get => _detectRadius;
+        set => _detectRadius = MathF.Max(0f, value);
+    }
+
+    public LayerMask DetectLayer
+    {
+        get => _detectLayer;
+        set => _detectLayer = value;
+    }
+
+    public float Angle
+    {
+        get => _angle;
+        set => _angle = Math.Clamp(value, 0f, 360f);
+    }
+
+    public float DetectDelay
+    {
+        get => _detectDelay;
+        set => _detectDelay = MathF.Max(0f, value);
+    }
+
+    /// <summary>The collider through which the current target was seen (what turret heads aim at).</summary>
+    public Collider? CurrentTargetCollider
+    {
+        get
+        {
+            if (!CurrentTarget.IsAlive())
+                return null;
+            if (_currentTargetCollider.IsAlive() && _currentTargetCollider.SceneObject == CurrentTarget)
+                return _currentTargetCollider;
+            _currentTargetCollider = CurrentTarget.GetComponent<Collider>();
+            return _currentTargetCollider;
+        }
+    }
+
+    /// <summary>True while the sensor holds a target that is still in play (alive and active).</summary>
+    public bool HasTarget => CurrentTarget.IsAlive() && CurrentTarget.ActiveInHierarchy;
+
+    protected override void OnEnable() => _time = 0f;
+
+    protected override void FixedUpdate()
+    {
+        if (_detectDelay > _time)
+        {
+            _time += Time.FixedDeltaTime;
+            return;
+        }
+
+        _time = 0f;
+        CurrentTarget = GetDetectableTarget();
+    }
+
+    public void SetTargetMode(TargetMode newMode) => _targetMode = newMode;
+
+    public void SetTargetModeClosest() => _targetMode = TargetMode.Closest;
+
+    public void SetTargetModeFarthest() => _targetMode = TargetMode.Farthest;
+
+    public void SetTargetModeRandom() => _targetMode = TargetMode.Random;
+
+    public SceneObject? GetNearestDetectableTarget() => GetDetectableTarget();
+
+    /// <summary>One detection: the candidates now in range, and the one the mode chooses (none without candidates).</summary>
+    public SceneObject? GetDetectableTarget()
+    {
+        if (_targetMode == TargetMode.NotTargeted)
+            return ChooseNotTargeted();
+        var candidates = GetAllDetectableTargets();
+        if (candidates.Count == 0)
+            return Remember(null, null);
+        return _targetMode switch
+        {
+            TargetMode.Farthest => ChooseByDistance(farthest: true),
+            TargetMode.Random => PickRandom(),
+            _ => ChooseByDistance(farthest: false),
+        };
+    }
+
+    /// <summary>
+    /// The objects of the colliders within reach that pass the field of view and <see cref="CanDetect"/>, in the
+    /// order the query reported them. The list is the sensor's own and is refilled by the next call.
+    /// </summary>
+    public IReadOnlyList<SceneObject> GetAllDetectableTargets()
+    {
+        _candidates.Clear();
+        _candidateColliders.Clear();
+        var count = Physics.OverlapSphereNonAlloc(Transform.Position, _detectRadius, _colliderBuffer, _detectLayer.Value);
+        for (var i = 0; i < count; i++)
+        {
+            var collider = _colliderBuffer[i];
+            _colliderBuffer[i] = null!;
+            if (!collider.IsAlive())
+                continue;
+            var target = collider.SceneObject;
+            if (target == SceneObject)
+                continue;
+            if (_angle < 360f && !InFieldOfView(target.Transform.Position))
+                continue;
+            if (!CanDetect(collider))
+                continue;
+            _candidates.Add(target);
+            _candidateColliders.Add(collider);
+        }
+
+        return _candidates;
+    }
+
+    /// <summary>Off screen, dead (or with its health switched off) and stopped targets cannot be detected.</summary>
+    public bool CanDetect(Collider collider)
+    {
+        if (!collider.IsAlive())
+            return false;
+        var target = collider.SceneObject;
+        var camera = Camera.Main;
+        if (camera is not null)
+        {
+            var viewport = camera.WorldToViewportPoint(target.Transform.Position);
+            if (viewport.Z < 0f || viewport.X < 0f || viewport.X > 1f || viewport.Y < 0f || viewport.Y > 1f)
+                return false;
+        }
+
+        var health = target.GetComponent<Health>();
+        if (health is not null && (!health.Enabled || health.CurrentHealth <= 0f))
+            return false;
+        var agent = target.GetComponent<NavigationAgent>();
+        if (agent is not null)
+            return agent.Enabled && !agent.IsStopped;
+        return true;
+    }
+
+    private bool InFieldOfView(Vector3 targetPosition)
+    {
+        var direction = targetPosition - Transform.Position;
+        if (direction.LengthSquared() < NearlyZero * NearlyZero)
+            return true;
+        var forward = Transform.Forward;
+        var cos = Vector3.Dot(Vector3.Normalize(direction), Vector3.Normalize(forward));
+        var degrees = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * MathUtil.Rad2Deg;
+        return degrees <= _angle * 0.5f;
+    }
+
+    /// <summary>The earliest candidate strictly closer (or farther) than every earlier one.</summary>
+    private SceneObject? ChooseByDistance(bool farthest)
+    {
+        var position = Transform.Position;
+        var best = -1;
+        var bestDistance = farthest ? 0f : float.PositiveInfinity;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var distance = Vector3.Distance(position, _candidates[i].Transform.Position);
+            if (farthest ? distance > bestDistance : distance < bestDistance)
+            {
+                best = i;
+                bestDistance = distance;
+            }
+        }
+
+        return best < 0 ? Remember(null, null) : Remember(_candidates[best], _candidateColliders[best]);
+    }
+
+    private SceneObject? PickRandom()
+    {
+        var i = RandomSource.Range(0, _candidates.Count);
+        return Remember(_candidates[i], _candidateColliders[i]);
+    }
+
+    private SceneObject? ChooseNotTargeted()
+    {
+        // A target that can no longer be detected is let go; the next step looks again.
+        if (CurrentTarget.IsAlive() && !CanDetect(CurrentTargetCollider!))
+            return Remember(null, null);
+
+        GetAllDetectableTargets();
+        _free.Clear();
+        _claimed.Clear();
+        foreach (var candidate in _candidates)
+        {
+            if (!candidate.IsAlive() || !candidate.ActiveInHierarchy)
+                continue;
+            var health = candidate.GetComponent<Health>();
+            if (health is not null && health.CurrentHealth <= 0f)
+                continue;
+            var mark = candidate.GetComponent<TurretTarget>();
+            if (mark is null)
+                continue;
+            (mark.IsTargeted() ? _claimed : _free).Add(candidate);
+        }
+
+        var current = CurrentTarget.IsAlive() ? CurrentTarget : null;
+        var currentMark = current?.GetComponent<TurretTarget>();
+        if (currentMark is not null)
+        {
+            if (currentMark.IsTargeted(this) || _free.Count == 0)
+                return current;
+        }
+        else if (_free.Count == 0)
+        {
+            if (_claimed.Count == 0)
+                return current;
+            // Every target is taken: help out on one of them, without claiming it.
+            var shared = _claimed[RandomSource.Range(0, _claimed.Count)];
+            return Remember(shared, ColliderOf(shared));
+        }
+
+        var first = _free[0];
+        Remember(first, ColliderOf(first));
+        CurrentTarget = first;
+        first.GetComponent<TurretTarget>()!.SetTargetBy(this);
+        return first;
+    }
+
+    private Collider? ColliderOf(SceneObject target)
+    {
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] == target)
+                return _candidateColliders[i];
+        }
+
+        return null;
+    }
+
+    private SceneObject? Remember(SceneObject? target, Collider? collider)
+    {
+        _currentTargetCollider = collider;
+        return target;
+    }
+}

@@ -1,0 +1,51 @@
+using Engine;
+using Engine.Raylib;
+using Game.App;
+using Game.Content;
+using Game.Content.Scenes;
+
+namespace Hub.Driver;
+
+/// <summary>
+/// Plays the game in a real window with a scripted gamepad, as a new player would: the first argument names the
+/// script (none, walk, collect, portal, win), the rest are the program's own options (frames, screenshot, data
+/// folder, seed). Each script starts from the hub's spawn point; several runs on one data folder make a session.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0)
+        {
+            Console.Error.WriteLine("usage: Hub.Driver none|walk|collect|portal|win [program options]");
+            return 2;
+        }
+
+        var options = ProgramOptions.Parse(args[1..], out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+
+        var script = ScriptedPlayer.Waypoints(args[0]);
+        using var host = new EngineHost(GameRun.HostOptions(options));
+        ConsoleLog.Attach();
+        var window = new WindowHost(host, new WindowOptions
+        {
+            Title = GameContent.ProductName + " (scripted)",
+            Width = options.Width,
+            Height = options.Height,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+        });
+        window.Run(afterStart: () =>
+        {
+            var driver = new SceneObject("Scripted Player");
+            SceneObject.DontDestroyOnLoad(driver);
+            driver.AddComponent<ScriptedPlayer>().Load(script, winTheRun: args[0] == "win");
+        });
+        Log.Info($"Scripted run '{args[0]}' ended in scene '{SceneManager.ActiveScene.Name}' after {window.FramesDrawn} frames.");
+        return 0;
+    }
+}

@@ -1,0 +1,109 @@
+using Engine;
+using Engine.Input;
+using Engine.UI;
+using Game.Content.Scenes;
+using Game.Items;
+using Game.Items.Inventory;
+using Game.Player.Character;
+
+namespace Hub.Driver;
+
+/// <summary>
+/// Holds the D-pad of a gamepad of its own (the window's pads are left alone) towards each waypoint in turn, the way
+/// a player steers; in the run it presses the victory button once. Logs what it reaches and the counts.
+/// </summary>
+public sealed class ScriptedPlayer : Component
+{
+    private const float DeadZone = 0.25f;
+    private const float Reach = 0.35f;
+
+    private readonly List<Vector2> _waypoints = new();
+    private Gamepad? _pad;
+    private bool _winTheRun;
+    private int _next;
+    private float _runEnteredAt = -1f;
+
+    public static IReadOnlyList<Vector2> Waypoints(string script)
+    {
+        var gold = new Vector2(HubScene.Resources[0].Position.X, HubScene.Resources[0].Position.Z);
+        var gem = new Vector2(HubScene.Resources[2].Position.X, HubScene.Resources[2].Position.Z);
+        var portal = new Vector2(HubScene.PortalPosition.X, HubScene.PortalPosition.Z + 0.6f);
+        return script switch
+        {
+            "walk" => [new Vector2(-1f, -2.5f), new Vector2(-0.5f, 1.5f)],
+            "collect" => [gold, new Vector2(1f, 1f), gem],
+            "portal" or "win" => [gold, new Vector2(1f, 1f), gem, portal],
+            _ => [],
+        };
+    }
+
+    public void Load(IReadOnlyList<Vector2> waypoints, bool winTheRun)
+    {
+        _waypoints.AddRange(waypoints);
+        _winTheRun = winTheRun;
+        _pad = InputSystem.AddDevice<Gamepad>();
+    }
+
+    protected override void Update()
+    {
+        if (_pad is null)
+            return;
+        if (SceneManager.ActiveScene.Name == HubScene.RunSceneName)
+        {
+            Steer(Vector2.Zero);
+            if (_runEnteredAt < 0f)
+                _runEnteredAt = Time.RealTime;
+            if (_winTheRun && Time.RealTime - _runEnteredAt > 1.5f && SceneObject.Find("Victory Button")?.GetComponent<Button>() is { } victory)
+            {
+                Log.Info("Script: pressing Victory.");
+                victory.Press();
+                _winTheRun = false;
+                _waypoints.Clear();
+            }
+
+            return;
+        }
+
+        var player = SceneObject.FindFirstObjectByType<CC_Character>();
+        if (player is null || _next >= _waypoints.Count)
+        {
+            Steer(Vector2.Zero);
+            return;
+        }
+
+        var at = new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
+        var delta = _waypoints[_next] - at;
+        if (delta.Length() <= Reach)
+        {
+            Log.Info($"Script: reached waypoint {_next} at ({at.X:F1}, {at.Y:F1}); gold {Count(ItemID.Gold)}, gems {Count(ItemID.Gem)}, money {Money.Current}.");
+            _next++;
+            Steer(Vector2.Zero);
+            return;
+        }
+
+        Steer(delta);
+    }
+
+    protected override void OnDestroy()
+    {
+        Log.Info($"Script: final counts gold {Count(ItemID.Gold)}, gems {Count(ItemID.Gem)}, energy {Count(ItemID.Energy)}, money {Money.Current}.");
+    }
+
+    private static int Count(ItemID item) => InventoryService.Instance?.GetItemCount(item) ?? -1;
+
+    private void Steer(Vector2 delta)
+    {
+        Set(_pad!.Dpad.Right, delta.X > DeadZone);
+        Set(_pad.Dpad.Left, delta.X < -DeadZone);
+        Set(_pad.Dpad.Up, delta.Y > DeadZone);
+        Set(_pad.Dpad.Down, delta.Y < -DeadZone);
+    }
+
+    private static void Set(ButtonControl button, bool down)
+    {
+        if (down)
+            button.Press();
+        else
+            button.Release();
+    }
+}
