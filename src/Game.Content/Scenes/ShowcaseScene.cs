@@ -6,6 +6,8 @@ using Game.Content.Ui;
 using Game.Frame.TimePause;
 using Game.Player.Controls;
 
+using Game.Content.Showcase;
+
 namespace Game.Content.Scenes;
 
 /// <summary>
@@ -29,6 +31,9 @@ public static class ShowcaseScene
         new SceneObject("Showcase Greeter").AddComponent<SceneGreeter>();
         BuildWorld();
         BuildHud();
+
+        // Behind the primitives: the sample agent patrolling its pad, chasing and attacking a sparring dummy.
+        CombatShowcase.Place(new Vector3(0f, 0f, 12f));
     }
 
     private static void BuildWorld()
