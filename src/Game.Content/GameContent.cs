@@ -13,6 +13,7 @@ public static class GameContent
     [
         BootstrapScene.Definition,
         HubScene.Definition,
+        RunScene.Definition,
     ];
 
     /// <summary>Host options for the shipped game; the program and the tests override storage, platform and seed.</summary>
