@@ -13,7 +13,7 @@ public static class GameContent
     [
         BootstrapScene.Definition,
         HubScene.Definition,
-        RunStandInScene.Definition,
+        RunScene.Definition,
         ShowcaseScene.Definition,
     ];
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Content;
 using Game.Content.Hub;
 using Game.Content.Scenes;
@@ -10,6 +11,8 @@ using Game.Items.UI;
 using Game.Player.Character;
 using Game.Player.Controls;
 using Game.Presentation.Characters;
+using Game.Run.Pickups;
+using Game.Run.Shop;
 using Game.Tests.Support;
 
 namespace Game.Tests.Hub;
@@ -102,16 +105,28 @@ public sealed class HubPlaythroughTests : TempDataFolder
             Assert.Equal(2, SceneManager.ActiveScene.BuildIndex);
             host.StepFrames(2, Frame);
 
-            // Win, and come back to the hub with what the run paid.
+            // Play the run: a turret from each shop visit, then the combat runs by itself to victory.
             var (goldBefore, moneyBefore) = (Count(ItemID.Gold), Money.Current);
             Assert.True(goldBefore >= before.Item1 && moneyBefore >= before.Item2);
-            RunStandInScene.Victory();
+            var shop = SceneObject.FindFirstObjectByType<ShopManager>()!;
+            for (var visit = 0; visit < 3; visit++)
+            {
+                Assert.True(host.StepUntil(() => shop.shopItemUIs.Count == shop.optionsLimit && shop.shopItemUIs.All(c => c.Interactable), 600, Frame));
+                shop.shopItemUIs.First(c => c.Item is TurretShopItem).buyButton!.Press();
+            }
+
+            var victory = SceneObject.FindObjectsByType<Canvas>(includeInactive: true)
+                .Select(c => c.Transform.Find("Victory")).First(t => t is not null)!.SceneObject;
+            Assert.True(host.StepUntil(() => victory.ActiveSelf, 60 * 240, Frame), "the run should be won");
+            var earnings = SceneObject.FindFirstObjectByType<RunEarnings>()!;
+            victory.GetComponentInChildren<Button>()!.Press();
             host.StepFrames(3, Frame);
             Assert.Equal(HubScene.Name, SceneManager.ActiveScene.Name);
             goldAfterRun = Count(ItemID.Gold);
             moneyAfterRun = Money.Current;
-            Assert.Equal(goldBefore + RunStandInScene.VictoryGold, goldAfterRun);
-            Assert.Equal(moneyBefore + RunStandInScene.VictoryMoney, moneyAfterRun);
+            Assert.True(earnings.gold > 0);
+            Assert.Equal(goldBefore + earnings.gold, goldAfterRun);
+            Assert.Equal(moneyBefore + earnings.victoryBonus, moneyAfterRun);
             Assert.Equal(HubScene.SpawnPoint.Z, Player()!.Transform.Position.Z, 1); // back at the start of the island
             host.StepSeconds(3f, Frame);
             Assert.Equal(goldAfterRun, Counter(ItemID.Gold).CurrentQuantity);

@@ -67,6 +67,7 @@ public sealed class CombatManagerTests
 
         var template = SceneObject.CreateTemplate("Brute");
         template.AddComponent<NavigationAgent>();
+        template.AddComponent<SphereCollider>();
         var orbiter = template.AddComponent<EnemyOrbiterAI>();
         var gun = new SceneObject("Gun");
         gun.Transform.SetParent(template.Transform);
@@ -92,6 +93,7 @@ public sealed class CombatManagerTests
         var ambush = PlaceAmbush(host);
         var enemy = ambush.Manager.currentEnemyToFacePlayer!;
         var attack = enemy.GetComponentInChildren<TurretAttack>()!;
+        var turret = TurretRig.Sensor(Vector3.Zero, radius: 15f);
 
         Assert.Equal(["start"], ambush.Events);
         Assert.Same(ambush.Manager.parentEnemy, enemy.Transform.Parent);
@@ -103,6 +105,7 @@ public sealed class CombatManagerTests
 
         host.StepFrames(30);
         Assert.Equal(0, ambush.Grid.SlotCount);
+        Assert.Null(turret.CurrentTarget); // asleep on the default layer: turrets do not see it
         Assert.NotNull(enemy.GetComponent<CombatStarter>());
 
         // The player is at the origin: 7.1 units away still sleeps, 7 wakes.
@@ -127,6 +130,7 @@ public sealed class CombatManagerTests
         host.Step();
         Assert.Equal(1, ambush.Grid.SlotCount);
         Assert.True(enemy.HasSlot);
+        Assert.Same(enemy.SceneObject, turret.CurrentTarget);
     }
 
     [Fact]

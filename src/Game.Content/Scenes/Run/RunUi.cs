@@ -1,0 +1,110 @@
+using Engine;
+using Engine.UI;
+using Game.Combat;
+using Game.Combat.Bars;
+using Game.Content.Showcase;
+using Game.Content.Ui;
+using Game.Run.Shop;
+
+namespace Game.Content.Scenes.Run;
+
+/// <summary>The run's screens: the HUD with the tally and life bars, the shop with its cards, and the result panels.</summary>
+internal static class RunUi
+{
+    public static readonly Color CardColor = new(0.16f, 0.18f, 0.28f, 0.97f);
+
+    public sealed record Hud(Canvas Canvas, RectTransform Bars, UIText Tally, SliderLifeBar EnemyBarTemplate);
+
+    public sealed record Shop(SceneObject Tab, Transform Cards, ShopItemUI CardTemplate);
+
+    public sealed record ResultPanel(SceneObject Panel, Button Continue, UIText Details);
+
+    public static Hud BuildHud()
+    {
+        var canvas = UiKit.Canvas("HUD");
+        var root = canvas.RectTransform.Transform;
+        // Life bars go first so that the bar along the top and the panels draw over them.
+        var bars = UiKit.Fill(root, "Life Bars");
+        var bar = UiKit.Rect(root, "Top Bar", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 150));
+        UiKit.Image(bar, new Color(0.1f, 0.12f, 0.2f, 0.85f), raycastTarget: false);
+        var tally = UiKit.Label(bar.Transform, "Tally", string.Empty, 56, Color.White);
+        tally.Bold = true;
+
+        // One enemy bar to copy for every enemy: small, red, hidden until its enemy is hit.
+        var template = LifeBarBuilder.Build(bars.Transform, "Enemy Life Bar", null!, canvas.Transform, 0f, new Color(0.95f, 0.25f, 0.2f),
+            autoHide: true, countText: false);
+        template.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(140f, 22f);
+        template._useText = false;
+        template.SceneObject.SetActive(false);
+        return new Hud(canvas, bars, tally, template);
+    }
+
+    /// <summary>The vehicle's bar: always shown, with its hit points counted in the label.</summary>
+    public static SliderLifeBar VehicleBar(Hud hud, Health health, Transform vehicle)
+    {
+        var bar = LifeBarBuilder.Build(hud.Bars.Transform, "Vehicle Life Bar", health, vehicle, 2.6f, new Color(0.3f, 0.9f, 0.4f),
+            autoHide: false, countText: true);
+        bar.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(300f, 40f);
+        return bar;
+    }
+
+    public static Shop BuildShop()
+    {
+        var canvas = UiKit.Canvas("Shop Canvas", sortingOrder: 5);
+        var tab = UiKit.Fill(canvas.RectTransform.Transform, "Store Tab");
+        UiKit.Image(tab, new Color(0f, 0f, 0f, 0.35f));
+        var title = UiKit.Rect(tab.Transform, "Title", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(0, 120));
+        UiKit.Label(title.Transform, "Text", "Pick one upgrade", 72, Color.White).Bold = true;
+        var cards = UiKit.Rect(tab.Transform, "Cards", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2(0, -40), new Vector2(-60, 560));
+        var row = cards.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 24;
+        row.ChildForceExpandHeight = true;
+        tab.SceneObject.SetActive(false);
+        return new Shop(tab.SceneObject, cards.Transform, CardTemplate());
+    }
+
+    private static ShopItemUI CardTemplate()
+    {
+        var root = SceneObject.CreateTemplate("Offer Card");
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(320, 560);
+        UiKit.Image(rect, CardColor, BuiltinSprites.RoundedRect, sliced: true, raycastTarget: false);
+        var card = root.AddComponent<ShopItemUI>();
+
+        var icon = UiKit.Rect(root.Transform, "Icon", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(150, 150));
+        card.iconImage = UiKit.Image(icon, Color.White, raycastTarget: false);
+        card.iconImage.PreserveAspect = true;
+        card.nameText = UiKit.Label(UiKit.Rect(root.Transform, "Name", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(-20, 70)).Transform,
+            "Text", "Offer", 40, Color.White);
+        card.nameText.Bold = true;
+        card.descriptionText = UiKit.Label(UiKit.Rect(root.Transform, "Description", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -265), new Vector2(-36, 150)).Transform,
+            "Text", string.Empty, 28, new Color(0.85f, 0.88f, 0.95f), TextAnchor.UpperCenter);
+        var priceRow = UiKit.Rect(root.Transform, "Price", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(0, 60));
+        UiKit.Image(UiKit.Rect(priceRow.Transform, "Coin", new Vector2(0.5f), new Vector2(0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(46, 46)),
+            Color.White, GameIcons.Coin, raycastTarget: false);
+        card.priceText = UiKit.Label(UiKit.Rect(priceRow.Transform, "Amount", new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(0, 0), Vector2.Zero).Transform,
+            "Text", "0", 40, RunLook.Gold, TextAnchor.MiddleLeft);
+        var take = UiKit.Rect(root.Transform, "Take Button", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(240, 90));
+        card.buyButton = UiKit.Button(take, "Take", UiKit.ButtonColor, 44);
+        // A card that was not taken leaves the row.
+        card.OnDisable.AddPersistentListener(root, o => o.SetActive(false));
+        return card;
+    }
+
+    public static ResultPanel BuildResult(string name, string title, Color titleColor)
+    {
+        var canvas = UiKit.Canvas(name + " Canvas", sortingOrder: 20);
+        var panel = UiKit.Fill(canvas.RectTransform.Transform, name);
+        UiKit.Image(panel, new Color(0f, 0f, 0f, 0.6f));
+        var card = UiKit.Rect(panel.Transform, "Card", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(800, 600));
+        UiKit.Image(card, CardColor, BuiltinSprites.RoundedRect, sliced: true);
+        UiKit.Label(UiKit.Rect(card.Transform, "Title", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(0, 150)).Transform,
+            "Text", title, 110, titleColor).Bold = true;
+        var details = UiKit.Label(UiKit.Rect(card.Transform, "Details", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2(0, 10), new Vector2(-60, 140)).Transform,
+            "Text", string.Empty, 44, Color.White);
+        var button = UiKit.Button(UiKit.Rect(card.Transform, "Continue Button", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(480, 140)),
+            "Continue", UiKit.ButtonColor, 60);
+        panel.SceneObject.SetActive(false);
+        return new ResultPanel(panel.SceneObject, button, details);
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+using Game.Items;
+using Game.Items.Inventory;
+
+namespace Game.Run.Pickups;
+
+/// <summary>
+/// What a run has earned, paid in as it is earned so that nothing is lost if the run is left early: collected gold and
+/// gems go to the inventory, the victory bonus to the money. The scene wires pick-up arrivals and its victory here;
+/// the amounts reach the preferences store with the next save.
+/// </summary>
+public sealed class RunEarnings : Component
+{
+    public int victoryBonus = 100;
+
+    /// <summary>Labels that show the tally (the HUD's, the result panels').</summary>
+    public List<UIText> labels = new();
+
+    [NonSerialized] public int gold;
+    [NonSerialized] public int gems;
+    [NonSerialized] public bool bonusPaid;
+
+    protected override void Start() => Refresh();
+
+    public void AddGold(int amount) => Add(ItemID.Gold, amount, ref gold);
+
+    public void AddGems(int amount) => Add(ItemID.Gem, amount, ref gems);
+
+    /// <summary>Pays the victory bonus into the money, once per run.</summary>
+    public void PayVictoryBonus()
+    {
+        if (bonusPaid)
+            return;
+        bonusPaid = true;
+        Money.Instance.AddMoney(victoryBonus);
+        Log.Info($"Run won: {victoryBonus} money paid in.", this);
+        Refresh();
+    }
+
+    private void Add(ItemID item, int amount, ref int tally)
+    {
+        if (amount <= 0)
+            return;
+        tally += amount;
+        var inventory = InventoryService.Instance;
+        if (inventory is null || !inventory.TryAddOnItemCount(item, amount))
+            Log.Error($"{amount} {item} collected in the run could not be added to the inventory.", this);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var text = string.Format(CultureInfo.InvariantCulture, "<color=#FFD25A>Gold {0}</color>   <color=#7FB8FF>Gems {1}</color>", gold, gems);
+        if (bonusPaid)
+            text += string.Format(CultureInfo.InvariantCulture, "   <color=#9CFF9C>+{0} money</color>", victoryBonus);
+        foreach (var label in labels)
+        {
+            if (label.IsAlive())
+                label.Text = text;
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using Engine;
+using Game.Combat;
+using Game.Items;
+using Game.Items.Inventory;
+using Game.Run;
+using Game.Run.CombatFlow;
+using Game.Run.Pickups;
+using Game.Run.Reporting;
+using Game.Run.Shop;
+using Game.Run.Turrets;
+using Game.Tests.Support;
+using Newtonsoft.Json.Linq;
+
+namespace Game.Tests.Run.Scene;
+
+/// <summary>The whole run scene, played headless from the shop to its result.</summary>
+public sealed class RunSceneTests : TempDataFolder
+{
+    private const int MaxFrames = 60 * 240;
+
+    private string[] Reports()
+        => File.ReadAllLines(Path.Combine(DataDir, LocalGameSdk.ReportFileName))
+            .Select(line => (string)JObject.Parse(line)["report"]! + (JObject.Parse(line)["reason"] is { } reason ? " " + reason : string.Empty))
+            .ToArray();
+
+    private static SceneObject Panel(string name) => SceneObject.FindObjectsByType<Engine.UI.Canvas>(includeInactive: true)
+        .Select(c => c.Transform.Find(name)).First(t => t is not null)!.SceneObject;
+
+    [Fact]
+    public void With_three_turrets_from_the_shop_the_run_reaches_victory_pays_in_its_earnings_and_goes_back_to_the_hub()
+    {
+        using var driver = new RunSceneDriver(PrefsPath);
+        using var log = Log.Capture();
+        var combat = SceneObject.FindFirstObjectByType<CombatManager>()!;
+        var phasesOpened = new List<float>();
+        combat.OnEnemyFacePlayerStart.AddListener(() => phasesOpened.Add(Time.GameTime));
+
+        var taken = driver.PlayShop(item => item is TurretShopItem);
+
+        Assert.Equal(["Cannon", "Flame Thrower", "Triple Gun"], taken);
+        Assert.Equal(3, TurretStack.Instance.Count);
+        var victory = Panel("Victory");
+        var defeat = Panel("Defeat");
+        Assert.True(driver.Host.StepUntil(() => victory.ActiveSelf || defeat.ActiveSelf, MaxFrames));
+        Assert.True(victory.ActiveSelf);
+        Assert.False(defeat.ActiveSelf);
+
+        Assert.True(combat.CombatOver);
+        Assert.Equal(3, phasesOpened.Count); // one ambush per phase, each ahead of the vehicle
+        Assert.Equal(["GameplayStart", "LevelStart", "LevelComplete"], Reports());
+        var vehicle = RunTags.FindWithTag(RunTags.Player)!.GetComponent<Health>()!;
+        Assert.True(vehicle.CurrentHealth > 0f);
+
+        var earnings = SceneObject.FindFirstObjectByType<RunEarnings>()!;
+        Assert.True(earnings.gold > 0, "coins on the road are collected");
+        Assert.True(earnings.gems > 0, "gems on the crystal stretch are collected");
+        Assert.Equal(earnings.gold, InventoryService.Instance!.GetItemCount(ItemID.Gold));
+        Assert.Equal(earnings.gems, InventoryService.Instance.GetItemCount(ItemID.Gem));
+        Assert.Equal(earnings.victoryBonus, Money.Current);
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Empty(log.Messages(LogLevel.Exception));
+
+        victory.GetComponentInChildren<Engine.UI.Button>()!.Press();
+        driver.Host.StepFrames(2);
+        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal(earnings.gold, InventoryService.Instance.GetItemCount(ItemID.Gold));
+    }
+
+    [Fact]
+    public void Without_turrets_the_vehicle_is_worn_down_and_the_run_ends_in_a_reported_defeat()
+    {
+        using var driver = new RunSceneDriver(PrefsPath);
+        using var log = Log.Capture();
+
+        var taken = driver.PlayShop(item => item is not TurretShopItem);
+
+        Assert.Equal(["Repair Kit", "Repair Kit", "Repair Kit"], taken);
+        Assert.Equal(0, TurretStack.Instance.Count);
+        var victory = Panel("Victory");
+        var defeat = Panel("Defeat");
+        Assert.True(driver.Host.StepUntil(() => victory.ActiveSelf || defeat.ActiveSelf, MaxFrames));
+        Assert.True(defeat.ActiveSelf);
+        Assert.False(victory.ActiveSelf);
+
+        var vehicle = RunTags.FindWithTag(RunTags.Player)!.GetComponent<Health>()!;
+        Assert.Equal(0f, vehicle.CurrentHealth);
+        Assert.Equal(["GameplayStart", "LevelStart", "LevelFail Death"], Reports());
+        Assert.Equal(0, Money.Current);
+        Assert.Empty(log.Messages(LogLevel.Exception));
+
+        // The result stays: the enemies left on the ring do not bring a victory afterwards.
+        driver.Host.StepSeconds(20f);
+        Assert.False(victory.ActiveSelf);
+        Assert.Equal(3, Reports().Length);
+
+        defeat.GetComponentInChildren<Engine.UI.Button>()!.Press();
+        driver.Host.StepFrames(2);
+        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+    }
+}
