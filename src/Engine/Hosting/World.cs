@@ -89,10 +89,27 @@ internal sealed partial class World
         if (_systemsByType.TryGetValue(typeof(T), out var existing))
             return (T)existing;
         var system = new T();
-        _systemsByType[typeof(T)] = system;
-        var index = _systems.FindIndex(s => s.Order > system.Order);
-        _systems.Insert(index < 0 ? _systems.Count : index, system);
+        AddSystem(system);
         return system;
+    }
+
+    // Kept apart from GetSystem: a lambda capturing the new system there would allocate its closure on every call,
+    // found or not, and systems are looked up many times a frame.
+    private void AddSystem(EngineSystem system)
+    {
+        _systemsByType[system.GetType()] = system;
+        var order = system.Order;
+        var index = _systems.Count;
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i].Order > order)
+            {
+                index = i;
+                break;
+            }
+        }
+
+        _systems.Insert(index, system);
     }
 
     public bool TryGetSystem<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? system) where T : EngineSystem
