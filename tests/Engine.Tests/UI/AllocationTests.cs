@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Input;
 using Engine.UI;
 using static Engine.Tests.UI.UiFixture;
 
@@ -19,6 +20,7 @@ public sealed class AllocationTests
     [InlineData("bold counter")]
     [InlineData("moved")]
     [InlineData("dragged")]
+    [InlineData("list dragged by a finger")]
     public void A_small_hud_in_steady_state_allocates_nothing_per_frame(string workload)
     {
         using var host = new HeadlessHost();
@@ -29,6 +31,8 @@ public sealed class AllocationTests
         for (var i = 0; i < numbers.Length; i++)
             numbers[i] = (1000 + i * 7).ToString(CultureInfo.InvariantCulture);
 
+        Canvas.ForceUpdateCanvases();
+        var listCentre = hud.Scroll.ScreenRect.Center;
         var frame = 0;
         void Work()
         {
@@ -45,6 +49,9 @@ public sealed class AllocationTests
                     break;
                 case "dragged":
                     hud.Flyer.Transform.Position = new Vector3(100f + frame * 3f, 200f + frame, 0f);
+                    break;
+                case "list dragged by a finger":
+                    Touchscreen.Current.SetTouch(0, true, listCentre + new Vector2(0f, frame % 4 * 20f));
                     break;
             }
 
@@ -67,6 +74,8 @@ public sealed class AllocationTests
             Assert.Equal(numbers[^1], hud.Counter.Layout.PlainText);
         if (workload == "moved")
             Assert.Equal(new Vector2((frame - 1) * 3f, -(frame - 1) * 2f), hud.Flyer.AnchoredPosition);
+        if (workload == "list dragged by a finger")
+            Assert.True(EventSystem.Current.Pointer.Dragging);
     }
 
     /// <summary>What the window reads each frame: the draw list and the laid-out runs of every text on it.</summary>
@@ -119,7 +128,9 @@ public sealed class AllocationTests
             s.Value = 0.3f;
 
             var view = Rect(root, "Scroll", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 100), new Vector2(400, 200));
+            view.SceneObject.AddComponent<Image>(); // what a finger presses to drag the list
             view.SceneObject.AddComponent<RectMask2D>();
+            Scroll = view;
             var content = Rect(view.Transform, "Content", new Vector2(0, 1), Vector2.One, new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
             var list = content.SceneObject.AddComponent<VerticalLayoutGroup>();
             list.ChildForceExpandHeight = false;
@@ -138,6 +149,8 @@ public sealed class AllocationTests
         public UIText Title { get; }
 
         public RectTransform Flyer { get; }
+
+        public RectTransform Scroll { get; }
 
         private static UIText Label(Transform parent, string name, string text)
         {
