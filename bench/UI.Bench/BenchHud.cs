@@ -89,8 +89,9 @@ public sealed class BenchHud
         list.Spacing = 6;
         list.ChildForceExpandHeight = false;
         content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < 20; i++)
             Text(content.Transform, "Row " + i, "<color=#7FD4FF>Wave " + (i + 1) + "</color> cleared in " + (30 + i) + " s, reward × " + (i * 10), 30, TextAnchor.UpperLeft);
+        ScrollView = scroll;
         var scrollRect = scroll.SceneObject.AddComponent<ScrollRect>();
         scrollRect.Viewport = viewport;
         scrollRect.Content = content;
@@ -128,6 +129,8 @@ public sealed class BenchHud
     public UIText Counter { get; }
 
     public RectTransform Flyer { get; }
+
+    public RectTransform ScrollView { get; }
 
     private static RectTransform Rect(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {

@@ -8,7 +8,8 @@ namespace UI.Bench;
 /// <summary>
 /// Frame cost and allocations of a representative HUD on the headless host: layout, the looks of the controls and
 /// the draw list with everything the window reads from it (text layouts and their runs, image areas).
-/// Workloads: idle; a counter whose text changes every frame; an element that moves every frame.
+/// Workloads: idle; a counter whose text changes every frame; an element that moves every frame; a finger dragging
+/// the scroll view up and down.
 /// Run: dotnet run -c Release --project bench/UI.Bench [-- --frames 600]
 /// </summary>
 public static class Program
@@ -22,7 +23,7 @@ public static class Program
     {
         var frames = args.Length == 2 && args[0] == "--frames" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
         Console.WriteLine($"{"workload",-10} {"µs/frame",10} {"bytes/frame",12} {"of it draw",11} {"new string",11}");
-        foreach (var workload in new[] { "idle", "counter", "moving" })
+        foreach (var workload in new[] { "idle", "counter", "moving", "scrolling" })
         {
             var m = Measure(workload, frames);
             Console.WriteLine($"{workload,-10} {m.Microseconds,10:F1} {m.Bytes,12:F1} {m.DrawBytes,11:F1} {m.StringBytes,11:F1}");
@@ -46,6 +47,10 @@ public static class Program
         else if (workload == "moving")
         {
             drivers.AddComponent<MoverDriver>().Target = hud.Flyer;
+        }
+        else if (workload == "scrolling")
+        {
+            drivers.AddComponent<FingerDriver>().Target = hud.ScrollView;
         }
 
         Action draw = Draw;
