@@ -13,8 +13,8 @@ namespace Engine.UI;
 /// </summary>
 public sealed class TextLayout
 {
-    private List<TextRun> _runs = new();
-    private List<TextRun> _previousRuns = new();
+    private readonly List<TextRun> _runs = new();
+    private readonly List<string> _previousPieces = new();
     private readonly List<Span> _spans = new();
     private readonly StringBuilder _plain = new();
     private readonly List<(int Start, int End)> _lines = new();
@@ -50,7 +50,9 @@ public sealed class TextLayout
     public void Build(string text, float fontSize, float width, float height, bool wrap, bool richText, TextAnchor alignment,
         Color baseColor, float lineSpacing, ITextMeasurer measurer, bool bold)
     {
-        (_previousRuns, _runs) = (_runs, _previousRuns);
+        _previousPieces.Clear();
+        for (var r = 0; r < _runs.Count; r++)
+            _previousPieces.Add(_runs[r].Text);
         _runs.Clear();
         _lines.Clear();
         BrokeWord = false;
@@ -246,12 +248,12 @@ public sealed class TextLayout
         var chars = plain.AsSpan(start, length);
         // Runs usually come back in the same order, so look at the same place first.
         var index = _runs.Count;
-        if (index < _previousRuns.Count && chars.SequenceEqual(_previousRuns[index].Text))
-            return _previousRuns[index].Text;
-        for (var i = 0; i < _previousRuns.Count; i++)
+        if (index < _previousPieces.Count && chars.SequenceEqual(_previousPieces[index]))
+            return _previousPieces[index];
+        for (var i = 0; i < _previousPieces.Count; i++)
         {
-            if (chars.SequenceEqual(_previousRuns[i].Text))
-                return _previousRuns[i].Text;
+            if (chars.SequenceEqual(_previousPieces[i]))
+                return _previousPieces[i];
         }
 
         return plain.Substring(start, length);
