@@ -6,7 +6,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The shipped font, loaded with every character the game's texts use: Latin with accents, typographic
-/// punctuation and the symbols of the HUD (… × → ← ↑ ↓ • € ° ✓ ✗ ★ ♥). Measures text the way it is drawn.
+/// punctuation and the symbols of the HUD (… × → ← ↑ ↓ • € ° ✓ ✗ ★ ♥). Measures text the way it is drawn, and draws
+/// it from kept UTF-8 bytes rather than converting every string on every call.
 /// </summary>
 internal sealed class FontLibrary : ITextMeasurer, IDisposable
 {
@@ -14,6 +15,7 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     private const string Extra = "–—‘’‚“”„•…‹›€™←↑→↓↔×÷±°·√∞≤≥≠✓✗★☆♥♦♣♠";
 
     private readonly Dictionary<char, float> _advance = new();
+    private readonly Utf8TextCache _utf8 = new();
     private readonly bool _loaded;
 
     public FontLibrary(string folder, Engine.UI.Font font)
@@ -55,6 +57,16 @@ internal sealed class FontLibrary : ITextMeasurer, IDisposable
     }
 
     public float LineHeight(float fontSize) => fontSize * 1.17f;
+
+    /// <summary>Draws one line of text with its top-left corner at <paramref name="position"/> (pixels, y down).</summary>
+    public unsafe void DrawText(string text, Vector2 position, float fontSize, Raylib_cs.Color color)
+    {
+        fixed (byte* utf8 = _utf8.Get(text))
+            RL.DrawTextEx(Font, (sbyte*)utf8, position, fontSize, 0f, color);
+    }
+
+    /// <summary>Called once a frame has been drawn: the bytes of texts it did not draw are let go.</summary>
+    public void EndFrame() => _utf8.EndFrame();
 
     private float Advance(char c)
     {

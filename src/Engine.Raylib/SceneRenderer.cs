@@ -228,9 +228,9 @@ internal sealed class SceneRenderer : IDisposable
         var width = _fonts.Measure(text.Text, size, text.Bold);
         var position = new Vector2(screen.X - width * 0.5f, Screen.Height - screen.Y - size * 0.5f);
         var color = text.Color.ToRaylib();
-        RL.DrawTextEx(_fonts.Font, text.Text, position, size, 0f, color);
+        _fonts.DrawText(text.Text, position, size, color);
         if (text.Bold)
-            RL.DrawTextEx(_fonts.Font, text.Text, position + new Vector2(1, 0), size, 0f, color);
+            _fonts.DrawText(text.Text, position + new Vector2(1, 0), size, color);
     }
 
     public void Dispose()

@@ -171,16 +171,20 @@ internal sealed class UIRenderer
         var top = height - item.ScreenRect.YMax;
         var alpha = item.Color.A;
         var tint = text.Material?.Color ?? Color.White;
-        foreach (var run in layout.Runs)
+        // By index: a foreach over the read-only list would box its enumerator for every text, every frame.
+        var runs = layout.Runs;
+        for (var i = 0; i < runs.Count; i++)
         {
+            var run = runs[i];
             if (run.Text.Length == 0 || run.Text.AsSpan().Trim().Length == 0)
                 continue;
             var c = run.Color * tint;
             c = c with { A = c.A * alpha * text.Tint.A };
             var position = new Vector2(item.ScreenRect.X + run.X * scale, top + run.Y * scale);
-            RL.DrawTextEx(_fonts.Font, run.Text, position, size, 0f, c.ToRaylib());
+            var color = c.ToRaylib();
+            _fonts.DrawText(run.Text, position, size, color);
             if (run.Bold)
-                RL.DrawTextEx(_fonts.Font, run.Text, position + new Vector2(Math.Max(1f, size / 24f), 0), size, 0f, c.ToRaylib());
+                _fonts.DrawText(run.Text, position + new Vector2(Math.Max(1f, size / 24f), 0), size, color);
         }
     }
 }

@@ -54,6 +54,9 @@ public sealed class WindowHost
         var ui = new UIRenderer(textures, fonts);
         var input = new RaylibInput();
         TextMeasurer.Current = fonts;
+        // One drawing callback for the whole run: a lambda made per frame would be garbage every frame.
+        var frame = new FrameDrawing(this, scene, ui, fonts);
+        Action draw = frame.Draw;
         bool focused = RL.IsWindowFocused();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -90,17 +93,14 @@ public sealed class WindowHost
                 var delta = (float)(now - last).TotalSeconds;
                 last = now;
                 var lastFrame = _options.Frames is { } n && FramesDrawn + 1 >= n;
-                var drew = false;
-                _host.RunFrame(delta, () =>
-                {
-                    DrawFrame(scene, ui, capture: lastFrame && _options.ScreenshotPath is not null);
-                    drew = true;
-                });
-                if (drew)
+                frame.Capture = lastFrame && _options.ScreenshotPath is not null;
+                frame.Drew = false;
+                _host.RunFrame(delta, draw);
+                if (frame.Drew)
                     FramesDrawn++;
                 if (lastFrame)
                 {
-                    captured = drew;
+                    captured = frame.Drew;
                     _host.Quit();
                 }
             }
@@ -116,6 +116,20 @@ public sealed class WindowHost
                 RL.CloseAudioDevice();
             }
             RL.CloseWindow();
+        }
+    }
+
+    /// <summary>What the engine calls at the drawing stage of a frame, and whether it did.</summary>
+    private sealed class FrameDrawing(WindowHost window, SceneRenderer scene, UIRenderer ui, FontLibrary fonts)
+    {
+        public bool Capture;
+        public bool Drew;
+
+        public void Draw()
+        {
+            window.DrawFrame(scene, ui, Capture);
+            fonts.EndFrame();
+            Drew = true;
         }
     }
 

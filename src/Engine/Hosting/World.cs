@@ -88,17 +88,28 @@ internal sealed partial class World
     {
         if (_systemsByType.TryGetValue(typeof(T), out var existing))
             return (T)existing;
-        return AddSystem<T>();
+        var system = new T();
+        AddSystem(system);
+        return system;
     }
 
-    // Kept apart from the lookup: the closure below would otherwise be allocated on every call, found or not.
-    private T AddSystem<T>() where T : EngineSystem, new()
+    // A plain loop on purpose: systems are looked up many times a frame, and a lambda capturing the new system in
+    // GetSystem would allocate its closure on every call, found or not.
+    private void AddSystem(EngineSystem system)
     {
-        var system = new T();
-        _systemsByType[typeof(T)] = system;
-        var index = _systems.FindIndex(s => s.Order > system.Order);
-        _systems.Insert(index < 0 ? _systems.Count : index, system);
-        return system;
+        _systemsByType[system.GetType()] = system;
+        var order = system.Order;
+        var index = _systems.Count;
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i].Order > order)
+            {
+                index = i;
+                break;
+            }
+        }
+
+        _systems.Insert(index, system);
     }
 
     public bool TryGetSystem<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? system) where T : EngineSystem

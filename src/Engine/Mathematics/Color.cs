@@ -30,10 +30,13 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" or one of the common names used in markup.</summary>
-    public static bool TryParse(string text, out Color color)
+    public static bool TryParse(string text, out Color color) => TryParse(text.AsSpan(), out color);
+
+    /// <summary>As <see cref="TryParse(string, out Color)"/>, without making a string (text layouts parse markup as they rebuild).</summary>
+    public static bool TryParse(ReadOnlySpan<char> text, out Color color)
     {
         color = White;
-        if (string.IsNullOrEmpty(text))
+        if (text.IsEmpty)
             return false;
         if (text[0] == '#')
         {
@@ -46,25 +49,38 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
             return true;
         }
 
-        Color? named = text.ToLowerInvariant() switch
+        Color? named = null;
+        foreach (var (name, value) in s_names)
         {
-            "white" => White,
-            "black" => Black,
-            "red" => Red,
-            "green" => new Color(0f, 0.5f, 0f),
-            "lime" => Green,
-            "blue" => Blue,
-            "yellow" => new Color(1f, 1f, 0f),
-            "orange" => new Color(1f, 0.65f, 0f),
-            "grey" or "gray" => Gray,
-            "cyan" or "aqua" => Cyan,
-            "magenta" or "fuchsia" => Magenta,
-            "purple" => new Color(0.5f, 0f, 0.5f),
-            _ => null,
-        };
+            if (text.Equals(name, StringComparison.OrdinalIgnoreCase))
+            {
+                named = value;
+                break;
+            }
+        }
+
         if (named is null)
             return false;
         color = named.Value;
         return true;
     }
+
+    private static readonly (string Name, Color Value)[] s_names =
+    [
+        ("white", White),
+        ("black", Black),
+        ("red", Red),
+        ("green", new Color(0f, 0.5f, 0f)),
+        ("lime", Green),
+        ("blue", Blue),
+        ("yellow", new Color(1f, 1f, 0f)),
+        ("orange", new Color(1f, 0.65f, 0f)),
+        ("grey", Gray),
+        ("gray", Gray),
+        ("cyan", Cyan),
+        ("aqua", Cyan),
+        ("magenta", Magenta),
+        ("fuchsia", Magenta),
+        ("purple", new Color(0.5f, 0f, 0.5f)),
+    ];
 }

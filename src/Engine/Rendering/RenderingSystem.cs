@@ -79,8 +79,17 @@ public sealed class RenderingSystem : EngineSystem
 
         if (transparent.Count > 1)
         {
-            var eye = camera.Transform.Position;
-            transparent.Sort((a, b) => Vector3.DistanceSquared(b.Bounds.Center, eye).CompareTo(Vector3.DistanceSquared(a.Bounds.Center, eye)));
+            _sortEye = camera.Transform.Position;
+            _farToNear ??= FarToNear;
+            transparent.Sort(_farToNear);
         }
     }
+
+    // A kept delegate reading a field: a lambda capturing the eye would be made on every call, every frame (and the
+    // list sorts through a delegate even when given a comparer object).
+    private Comparison<Renderer>? _farToNear;
+    private Vector3 _sortEye;
+
+    private int FarToNear(Renderer a, Renderer b)
+        => Vector3.DistanceSquared(b.Bounds.Center, _sortEye).CompareTo(Vector3.DistanceSquared(a.Bounds.Center, _sortEye));
 }

@@ -103,7 +103,7 @@ public sealed class EventSystem : EngineSystem
             Release(hitObject);
 
         if (scroll != Vector2.Zero && hitObject is not null && Find<IScrollHandler>(hitObject) is { } scroller)
-            Call(scroller, h => h.OnScroll(_pointer));
+            Call(scroller, static (h, e) => h.OnScroll(e), _pointer);
     }
 
     private void Press(SceneObject? hit)
@@ -119,7 +119,7 @@ public sealed class EventSystem : EngineSystem
         _pressHandler = clickHandler?.SceneObjectOf() ?? downHandler?.SceneObjectOf();
         _pointer.PointerPress = _pressHandler;
         if (downHandler is not null)
-            Call(downHandler, h => h.OnPointerDown(_pointer));
+            Call(downHandler, static (h, e) => h.OnPointerDown(e), _pointer);
         var drag = hit is null ? null : Find<IDragHandler>(hit);
         _pointer.PointerDrag = drag?.SceneObjectOf();
         _dragCandidate = drag is not null;
@@ -138,12 +138,12 @@ public sealed class EventSystem : EngineSystem
                 return;
             _pointer.Dragging = true;
             if (Find<IBeginDragHandler>(dragObject) is { } begin)
-                Call(begin, h => h.OnBeginDrag(_pointer));
+                Call(begin, static (h, e) => h.OnBeginDrag(e), _pointer);
             if (_pressHandler != dragObject && _pressHandler is not null)
             {
                 // Another object takes the drag: the press ends without a click.
                 if (Find<IPointerUpHandler>(_pressHandler) is { } up)
-                    Call(up, h => h.OnPointerUp(_pointer));
+                    Call(up, static (h, e) => h.OnPointerUp(e), _pointer);
                 _pointer.EligibleForClick = false;
                 _pressHandler = null;
                 _pointer.PointerPress = null;
@@ -151,7 +151,7 @@ public sealed class EventSystem : EngineSystem
         }
 
         if (_pointer.Dragging && _pointer.Delta != Vector2.Zero && Find<IDragHandler>(dragObject) is { } dragHandler)
-            Call(dragHandler, h => h.OnDrag(_pointer));
+            Call(dragHandler, static (h, e) => h.OnDrag(e), _pointer);
     }
 
     private void Release(SceneObject? hit)
@@ -161,14 +161,14 @@ public sealed class EventSystem : EngineSystem
         if (pressHandler is not null && pressHandler.IsAlive())
         {
             if (Find<IPointerUpHandler>(pressHandler) is { } up)
-                Call(up, h => h.OnPointerUp(_pointer));
+                Call(up, static (h, e) => h.OnPointerUp(e), _pointer);
             var clickNow = hit is null ? null : Find<IPointerClickHandler>(hit);
             if (_pointer.EligibleForClick && clickNow is not null && clickNow.SceneObjectOf() == pressHandler)
-                Call(clickNow, h => h.OnPointerClick(_pointer));
+                Call(clickNow, static (h, e) => h.OnPointerClick(e), _pointer);
         }
 
         if (_pointer.Dragging && _pointer.PointerDrag is { } dragObject && dragObject.IsAlive() && Find<IEndDragHandler>(dragObject) is { } end)
-            Call(end, h => h.OnEndDrag(_pointer));
+            Call(end, static (h, e) => h.OnEndDrag(e), _pointer);
         _pointer.Dragging = false;
         _pointer.PointerDrag = null;
         _pointer.PointerPress = null;
@@ -183,9 +183,9 @@ public sealed class EventSystem : EngineSystem
         _hover = hit;
         _pointer.PointerEnter = hit;
         if (old is not null && old.IsAlive() && Find<IPointerExitHandler>(old) is { } exit)
-            Call(exit, h => h.OnPointerExit(_pointer));
+            Call(exit, static (h, e) => h.OnPointerExit(e), _pointer);
         if (hit is not null && Find<IPointerEnterHandler>(hit) is { } enter)
-            Call(enter, h => h.OnPointerEnter(_pointer));
+            Call(enter, static (h, e) => h.OnPointerEnter(e), _pointer);
     }
 
     /// <summary>The first enabled component implementing <typeparamref name="T"/> on the object or its parents.</summary>
@@ -204,11 +204,13 @@ public sealed class EventSystem : EngineSystem
         return null;
     }
 
-    private static void Call<T>(T handler, Action<T> call) where T : class
+    // The call takes the event data as an argument, so its lambda captures nothing and is made once, not per call
+    // (drags call their handler every frame).
+    private static void Call<T>(T handler, Action<T, PointerEventData> call, PointerEventData eventData) where T : class
     {
         try
         {
-            call(handler);
+            call(handler, eventData);
         }
         catch (Exception ex)
         {

@@ -7,13 +7,18 @@ namespace Engine.UI;
 /// closed by &lt;/color&gt;; &lt;b&gt;…&lt;/b&gt; for bold), breaks lines at newlines and, when wrapping, between words
 /// (a word wider than the line is broken between characters), and aligns each line. A tag it does not know is
 /// shown as it stands.
+/// A layout is rebuilt whenever its text changes (a counter every frame), so building reuses its buffers: the plain
+/// text is the source string itself when there was no markup, and a run that covers the whole plain text, or whose
+/// characters a run of the previous build already had, takes that string instead of a new one.
 /// </summary>
 public sealed class TextLayout
 {
     private readonly List<TextRun> _runs = new();
+    private readonly List<string> _previousPieces = new();
     private readonly List<Span> _spans = new();
     private readonly StringBuilder _plain = new();
     private readonly List<(int Start, int End)> _lines = new();
+    private readonly List<Color> _colors = new();
 
     public IReadOnlyList<TextRun> Runs => _runs;
 
@@ -39,12 +44,20 @@ public sealed class TextLayout
     /// (a width of +∞ never wraps).</summary>
     public void Build(string text, float fontSize, float width, float height, bool wrap, bool richText, TextAnchor alignment,
         Color baseColor, float lineSpacing, ITextMeasurer measurer)
+        => Build(text, fontSize, width, height, wrap, richText, alignment, baseColor, lineSpacing, measurer, bold: false);
+
+    /// <summary>As above; with <paramref name="bold"/> the text starts bold, as if it were inside &lt;b&gt;…&lt;/b&gt;.</summary>
+    public void Build(string text, float fontSize, float width, float height, bool wrap, bool richText, TextAnchor alignment,
+        Color baseColor, float lineSpacing, ITextMeasurer measurer, bool bold)
     {
+        _previousPieces.Clear();
+        for (var r = 0; r < _runs.Count; r++)
+            _previousPieces.Add(_runs[r].Text);
         _runs.Clear();
         _lines.Clear();
         BrokeWord = false;
         FontSize = fontSize;
-        Parse(text ?? string.Empty, richText, baseColor);
+        Parse(text ?? string.Empty, richText, baseColor, bold);
         var plain = PlainText;
         var lineHeight = measurer.LineHeight(fontSize) * lineSpacing;
         var canWrap = wrap && !float.IsInfinity(width) && width > 0f;
@@ -80,13 +93,15 @@ public sealed class TextLayout
         }
     }
 
-    private void Parse(string text, bool richText, Color baseColor)
+    private void Parse(string text, bool richText, Color baseColor, bool startBold)
     {
         _plain.Clear();
         _spans.Clear();
-        var colors = new Stack<Color>();
-        var bold = 0;
-        _spans.Add(new Span(0, baseColor, false));
+        _colors.Clear();
+        var colors = _colors;
+        var bold = startBold ? 1 : 0;
+        var changed = false; // a tag was taken out or a character replaced
+        _spans.Add(new Span(0, baseColor, startBold));
         var i = 0;
         while (i < text.Length)
         {
@@ -98,27 +113,41 @@ public sealed class TextLayout
                     var tag = text.AsSpan(i + 1, close - i - 1);
                     if (TryApplyTag(tag, colors, ref bold, baseColor))
                     {
-                        var color = colors.Count > 0 ? colors.Peek() : baseColor;
+                        var color = colors.Count > 0 ? colors[^1] : baseColor;
                         _spans.Add(new Span(_plain.Length, color, bold > 0));
                         i = close + 1;
+                        changed = true;
                         continue;
                     }
                 }
             }
 
-            _plain.Append(text[i] == '\r' ? ' ' : text[i]);
+            if (text[i] == '\r')
+            {
+                _plain.Append(' ');
+                changed = true;
+            }
+            else
+            {
+                _plain.Append(text[i]);
+            }
+
             i++;
         }
 
-        PlainText = _plain.ToString();
+        // A new string only when the plain text is neither the source nor what the previous build had.
+        if (!changed)
+            PlainText = text;
+        else if (!_plain.Equals(PlainText.AsSpan()))
+            PlainText = _plain.ToString();
     }
 
-    private static bool TryApplyTag(ReadOnlySpan<char> tag, Stack<Color> colors, ref int bold, Color baseColor)
+    private static bool TryApplyTag(ReadOnlySpan<char> tag, List<Color> colors, ref int bold, Color baseColor)
     {
         if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
         {
             if (colors.Count > 0)
-                colors.Pop();
+                colors.RemoveAt(colors.Count - 1);
             return true;
         }
 
@@ -137,9 +166,9 @@ public sealed class TextLayout
         if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
         {
             var value = tag[6..].Trim().Trim('"').Trim('\'');
-            if (!Color.TryParse(value.ToString(), out var color))
+            if (!Color.TryParse(value, out var color))
                 return false;
-            colors.Push(color with { A = color.A * baseColor.A });
+            colors.Add(color with { A = color.A * baseColor.A });
             return true;
         }
 
@@ -204,11 +233,30 @@ public sealed class TextLayout
         {
             var (spanEnd, bold) = StyleAt(s, end);
             var color = ColorAt(s);
-            var piece = plain.Substring(s, spanEnd - s);
+            var piece = Piece(plain, s, spanEnd - s);
             _runs.Add(new TextRun(piece, x, y, color, bold));
             x += m.Measure(piece, fontSize, bold);
             s = spanEnd;
         }
+    }
+
+    /// <summary>The characters of a run as a string, without making one when the plain text or a previous run has them.</summary>
+    private string Piece(string plain, int start, int length)
+    {
+        if (start == 0 && length == plain.Length)
+            return plain;
+        var chars = plain.AsSpan(start, length);
+        // Runs usually come back in the same order, so look at the same place first.
+        var index = _runs.Count;
+        if (index < _previousPieces.Count && chars.SequenceEqual(_previousPieces[index]))
+            return _previousPieces[index];
+        for (var i = 0; i < _previousPieces.Count; i++)
+        {
+            if (chars.SequenceEqual(_previousPieces[i]))
+                return _previousPieces[i];
+        }
+
+        return plain.Substring(start, length);
     }
 
     /// <summary>End of the style span that covers <paramref name="index"/> (clipped to <paramref name="limit"/>) and its boldness.</summary>

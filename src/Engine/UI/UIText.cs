@@ -26,8 +26,15 @@ public sealed class UIText : Graphic, ILayoutElement
     [NonSerialized]
     private readonly TextLayout _measure = new();
 
+    // Fitting tries sizes in a layout of its own, so it does not undo the measuring cache of the layout groups.
+    [NonSerialized]
+    private TextLayout? _fitting;
+
     private LayoutKey _layoutKey;
     private LayoutKey _measureKey;
+    private LayoutKey _fittingKey;
+    private FitKey _fitKey;
+    private float _fittedSize;
 
     public UIText()
     {
@@ -66,31 +73,44 @@ public sealed class UIText : Graphic, ILayoutElement
 
     private float FitSize(Vector2 size)
     {
+        // The search lays the text out several times; it is only redone when the text, its looks or the rectangle change.
+        var wanted = new FitKey(Key(0f, size.X, size.Y, Wrap), FontSizeMin, FontSizeMax);
+        if (_fitKey == wanted)
+            return _fittedSize;
+        _fitting ??= new TextLayout();
         var low = MathF.Floor(FontSizeMin);
         var high = MathF.Floor(Math.Max(FontSizeMin, FontSizeMax));
         while (low < high)
         {
             var mid = MathF.Floor((low + high + 1f) * 0.5f);
-            Ensure(_measure, ref _measureKey, mid, size.X, float.PositiveInfinity, Wrap);
-            var fits = _measure.Height <= size.Y + 0.01f && !_measure.BrokeWord && (Wrap || _measure.Width <= size.X + 0.01f);
+            Ensure(_fitting, ref _fittingKey, mid, size.X, float.PositiveInfinity, Wrap);
+            var fits = _fitting.Height <= size.Y + 0.01f && !_fitting.BrokeWord && (Wrap || _fitting.Width <= size.X + 0.01f);
             if (fits)
                 low = mid;
             else
                 high = mid - 1f;
         }
 
+        _fitKey = wanted;
+        _fittedSize = low;
         return low;
     }
 
+    private LayoutKey Key(float fontSize, float width, float height, bool wrap)
+        => new(Text, fontSize, width, height, wrap, RichText, Alignment, Color, LineSpacing, Bold, TextMeasurer.Version);
+
     private void Ensure(TextLayout layout, ref LayoutKey key, float fontSize, float width, float height, bool wrap)
     {
-        var wanted = new LayoutKey(Text, fontSize, width, height, wrap, RichText, Alignment, Color, LineSpacing, Bold, TextMeasurer.Version);
+        var wanted = Key(fontSize, width, height, wrap);
         if (key == wanted)
             return;
         key = wanted;
-        layout.Build(Bold ? "<b>" + Text + "</b>" : Text, fontSize, width, height, wrap, RichText || Bold, Alignment, Color, LineSpacing, TextMeasurer.Current);
+        // Bold reads as if the text were inside <b>…</b>, markup included, without building that string.
+        layout.Build(Text, fontSize, width, height, wrap, RichText || Bold, Alignment, Color, LineSpacing, TextMeasurer.Current, Bold);
     }
 
     private readonly record struct LayoutKey(string? Text, float FontSize, float Width, float Height, bool Wrap, bool Rich,
         TextAnchor Alignment, Color Color, float LineSpacing, bool Bold, int MeasurerVersion);
+
+    private readonly record struct FitKey(LayoutKey Layout, float Min, float Max);
 }

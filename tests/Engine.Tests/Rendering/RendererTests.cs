@@ -45,6 +45,13 @@ public sealed class RendererTests
         RenderingSystem.Current.CollectVisible(cam, opaque, transparent);
         Assert.Empty(opaque);
         Assert.Equal(["g20", "g10", "g5"], transparent.Select(r => r.Name));
+
+        // The window does this every frame: once the lists have grown, sorting again allocates nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+            RenderingSystem.Current.CollectVisible(cam, opaque, transparent);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, transparent.Count);
     }
 
     [Fact]

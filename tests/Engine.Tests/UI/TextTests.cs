@@ -54,6 +54,41 @@ public sealed class TextTests
         Assert.Equal(1, unwrapped.LineCount);
     }
 
+    [Fact]
+    public void Rebuilding_with_another_text_shows_the_new_text_in_every_run()
+    {
+        // One layout rebuilt as a counter changes: pieces that stay are kept, the others are new.
+        var layout = new TextLayout();
+        string[] texts = ["a <color=red>12</color> b", "a <color=red>13</color> b", "<color=red>13</color> a b", "plain 14", "a\r<color=red>12</color> b"];
+        (string Text, Color Color)[][] expected =
+        [
+            [("a ", Color.White), ("12", Color.Red), (" b", Color.White)],
+            [("a ", Color.White), ("13", Color.Red), (" b", Color.White)],
+            [("13", Color.Red), (" a b", Color.White)],
+            [("plain 14", Color.White)],
+            [("a ", Color.White), ("12", Color.Red), (" b", Color.White)],
+        ];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            layout.Build(texts[i], 10, float.PositiveInfinity, 100, false, richText: true, TextAnchor.UpperLeft, Color.White, 1f, Mono);
+            Assert.Equal(expected[i], layout.Runs.Select(r => (r.Text, r.Color)));
+            Assert.Equal(string.Concat(expected[i].Select(e => e.Text)), layout.PlainText);
+        }
+    }
+
+    [Theory]
+    [InlineData("Go")]
+    [InlineData("a <color=red>b</color> c")]
+    [InlineData("a</b>c")] // closing the bold inside the text ends it there
+    public void A_bold_text_lays_out_as_if_inside_bold_tags(string text)
+    {
+        var flagged = new TextLayout();
+        flagged.Build(text, 10, float.PositiveInfinity, 100, false, richText: true, TextAnchor.UpperLeft, Color.White, 1f, Mono, bold: true);
+        var tagged = Lay("<b>" + text + "</b>");
+        Assert.Equal(tagged.PlainText, flagged.PlainText);
+        Assert.Equal(tagged.Runs, flagged.Runs);
+    }
+
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
     [InlineData(TextAnchor.MiddleCenter, 40f, 45f)]
@@ -81,6 +116,11 @@ public sealed class TextTests
             text.FontSizeMax = 50;
             // At 20 each word just fills a line of 100; at 21 a word would have to break.
             Assert.Equal(20f, text.EffectiveFontSize);
+            // The fitted size is kept between frames, but a narrower rectangle or another text fits again.
+            text.RectTransform.SizeDelta = new Vector2(50, 100);
+            Assert.Equal(10f, text.EffectiveFontSize);
+            text.Text = "abcd"; // 2 × size wide in 50
+            Assert.Equal(25f, text.EffectiveFontSize);
         }
         finally
         {
