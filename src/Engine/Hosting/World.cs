@@ -88,7 +88,12 @@ internal sealed partial class World
     {
         if (_systemsByType.TryGetValue(typeof(T), out var existing))
             return (T)existing;
-        var system = new T();
+        return AddSystem(new T());
+    }
+
+    // Kept apart from the lookup: the ordering lambda's closure would otherwise be allocated on every lookup.
+    private T AddSystem<T>(T system) where T : EngineSystem
+    {
         _systemsByType[typeof(T)] = system;
         var index = _systems.FindIndex(s => s.Order > system.Order);
         _systems.Insert(index < 0 ? _systems.Count : index, system);
