@@ -1,46 +1,33 @@
 using System.Diagnostics;
-using System.Globalization;
 using Engine;
 using Game.Run.Orbital;
 
 namespace Run.Bench;
 
 /// <summary>
-/// Frame cost and allocations of the turning ring with N orbiting enemies steering to their slots.
+/// The turning ring alone: N orbiting enemies steering to their slots through their navigation agents.
 /// "steady": nobody dies. "churn": every frame one enemy dies, is put away and comes back (a pooled comeback),
 /// so the ring turns, re-spaces twice and makes a new slot marker.
-/// Run: dotnet run -c Release --project bench/Run.Bench [-- --frames 600]
 /// </summary>
-public static class Program
+public static class RingWorkload
 {
-    public static int Main(string[] args)
-    {
-        var frames = args.Length == 2 && args[0] == "--frames" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
-        Console.WriteLine($"{"workload",8} {"enemies",8} {"µs/frame",10} {"ns/enemy",10} {"bytes/frame",12}");
-        foreach (var churn in new[] { false, true })
-        {
-            foreach (var count in new[] { 50, 200, 1_000 })
-            {
-                var (microseconds, bytes) = Measure(count, frames, churn);
-                Console.WriteLine($"{(churn ? "churn" : "steady"),8} {count,8} {microseconds,10:F1} {microseconds * 1000 / count,10:F1} {bytes,12:F2}");
-            }
-        }
-
-        return 0;
-    }
-
-    private static (double MicrosecondsPerFrame, double BytesPerFrame) Measure(int count, int frames, bool churn)
+    public static Measurement Measure(int count, int frames, bool churn)
     {
         using var host = new HeadlessHost();
         host.Start();
         var grid = new SceneObject("Grid").AddComponent<CircularGrid>();
-        grid.moveSpeed = 20f;
+        grid.gridRadius = RadiusFor(count);
+        grid.moveSpeed = SpinFor(grid.gridRadius);
+        Floor(2f * (grid.gridRadius + 6f));
         var enemies = new EnemyOrbiterAI[count];
         for (var i = 0; i < count; i++)
         {
             var obj = new SceneObject("enemy " + i);
-            obj.Transform.Position = new Vector3(i % 40 - 20, 0, 30 + i / 40);
-            obj.AddComponent<NavigationAgent>().Speed = 4f;
+            var angle = i * MathF.PI * 2f / count;
+            obj.Transform.Position = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * (grid.gridRadius + 3f);
+            var agent = obj.AddComponent<NavigationAgent>();
+            agent.Speed = 4f;
+            agent.Radius = 0.4f;
             enemies[i] = obj.AddComponent<EnemyOrbiterAI>();
         }
 
@@ -68,7 +55,27 @@ public static class Program
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         if (grid.SlotCount != count)
             throw new InvalidOperationException($"The ring has {grid.SlotCount} slots for {count} enemies.");
-        return (clock.Elapsed.TotalMilliseconds * 1000 / frames, (double)allocated / frames);
+        return new Measurement(clock.Elapsed.TotalMilliseconds * 1000 / frames, (double)allocated / frames);
+    }
+
+    /// <summary>The run's ring (radius 5) grown just enough that the slots stay a little over an agent's width apart.</summary>
+    public static float RadiusFor(int count) => MathF.Max(5f, count * 1.1f / (2f * MathF.PI));
+
+    /// <summary>The run's spin (20° a second on a ring of 5), slowed on a bigger ring so the slots move as fast as in the run.</summary>
+    public static float SpinFor(float radius) => 20f * 5f / radius;
+
+    /// <summary>Solid ground with a navigation surface baked on it, <paramref name="size"/> units square.</summary>
+    public static void Floor(float size)
+    {
+        var floor = new SceneObject("Floor") { Layer = PhysicsLayers.Ground };
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
+        var surfaceObject = new SceneObject("Navigation");
+        surfaceObject.SetActive(false);
+        var surface = surfaceObject.AddComponent<NavigationSurface>();
+        surface.Size = new Vector3(size, 10f, size);
+        surface.CellSize = size > 60f ? 1f : 0.5f; // a big floor in coarser cells, so its tables stay in the caches
+        surface.WalkableLayers = 1 << PhysicsLayers.Ground;
+        surfaceObject.SetActive(true);
     }
 }
-
