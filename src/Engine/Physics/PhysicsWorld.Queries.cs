@@ -276,19 +276,31 @@ public sealed partial class PhysicsWorld
         GatherCandidates(query.Min, query.Max, _queryCandidates);
         foreach (var id in _queryCandidates)
         {
+            // The layer test first: it is the cheapest, and most candidates of a crowded cell fail it.
+            var c = _byProxy[id];
+            if (c is null || !Accepts(c, layerMask, triggers))
+                continue;
             if (!ProxyOverlaps(id, query.Min, query.Max, 0f))
                 continue;
-            if (!Geometry.Overlap(query, _proxyShape[id]))
-                continue;
-            var c = _byProxy[id];
-            if (c is not null && Accepts(c, layerMask, triggers))
+            if (Geometry.Overlap(query, _proxyShape[id]))
                 _queryHits.Add(c);
         }
     }
 
-    /// <summary>Insertion sort: query results are short and nearly in order, and this allocates nothing.</summary>
+    private static readonly Comparison<Collider> s_bySequence = static (a, b) => a.sequence.CompareTo(b.sequence);
+
+    /// <summary>
+    /// Into join order, allocating nothing: short lists by insertion, long ones (a crowd in a big sphere, whose
+    /// cells come in no particular order) by the library's sort, so that a query never costs the square of its hits.
+    /// </summary>
     private static void SortBySequence(List<Collider> list)
     {
+        if (list.Count > 24)
+        {
+            list.Sort(s_bySequence);
+            return;
+        }
+
         for (var i = 1; i < list.Count; i++)
         {
             var item = list[i];

@@ -30,11 +30,18 @@ internal static class RunUi
         var tally = UiKit.Label(bar.Transform, "Tally", string.Empty, 56, Color.White);
         tally.Bold = true;
 
-        // One enemy bar to copy for every enemy: small, red, hidden until its enemy is hit.
+        // One enemy bar to copy for every enemy: small, red, and shown only for a while after each hit. A hidden bar's
+        // body is switched off rather than faded out, so that a crowd of unhurt enemies costs the layout nothing.
         var template = LifeBarBuilder.Build(bars.Transform, "Enemy Life Bar", null!, canvas.Transform, 0f, new Color(0.95f, 0.25f, 0.2f),
-            autoHide: true, countText: false);
+            autoHide: false, countText: false);
         template.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(140f, 22f);
         template._useText = false;
+        template._autoHide = true;
+        template._timeToDisappear = 2.5f;
+        var body = template.Transform.Find("Body")!.SceneObject;
+        template._onAppear.AddPersistentListener(body, b => b.SetActive(true));
+        template._onDisappear.AddPersistentListener(body, b => b.SetActive(false));
+        body.SetActive(false);
         template.SceneObject.SetActive(false);
         return new Hud(canvas, bars, tally, template);
     }

@@ -1,0 +1,3 @@
+namespace Run.Bench;
+
+public readonly record struct Measurement(double MicrosecondsPerFrame, double BytesPerFrame);
