@@ -5,6 +5,7 @@ using Game.Content.Scenes;
 using Game.Items;
 using Game.Items.Inventory;
 using Game.Player.Character;
+using Game.Run.Shop;
 
 namespace Hub.Driver;
 
@@ -21,7 +22,6 @@ public sealed class ScriptedPlayer : Component
     private Gamepad? _pad;
     private bool _winTheRun;
     private int _next;
-    private float _runEnteredAt = -1f;
 
     public static IReadOnlyList<Vector2> Waypoints(string script)
     {
@@ -51,15 +51,8 @@ public sealed class ScriptedPlayer : Component
         if (SceneManager.ActiveScene.Name == HubScene.RunSceneName)
         {
             Steer(Vector2.Zero);
-            if (_runEnteredAt < 0f)
-                _runEnteredAt = Time.RealTime;
-            if (_winTheRun && Time.RealTime - _runEnteredAt > 1.5f && SceneObject.Find("Victory Button")?.GetComponent<Button>() is { } victory)
-            {
-                Log.Info("Script: pressing Victory.");
-                victory.Press();
-                _winTheRun = false;
-                _waypoints.Clear();
-            }
+            if (_winTheRun)
+                PlayTheRun();
 
             return;
         }
@@ -87,6 +80,28 @@ public sealed class ScriptedPlayer : Component
     protected override void OnDestroy()
     {
         Log.Info($"Script: final counts gold {Count(ItemID.Gold)}, gems {Count(ItemID.Gem)}, energy {Count(ItemID.Energy)}, money {Money.Current}.");
+    }
+
+    /// <summary>Takes a turret on each shop visit, then presses the victory panel's button once the run is won.</summary>
+    private void PlayTheRun()
+    {
+        var shop = SceneObject.FindFirstObjectByType<ShopManager>();
+        if (shop is not null && shop.shopItemUIs.Count == shop.optionsLimit && shop.shopItemUIs.All(c => c.Interactable))
+        {
+            var card = shop.shopItemUIs.FirstOrDefault(c => c.Item is TurretShopItem) ?? shop.shopItemUIs[0];
+            Log.Info($"Script: taking {card.Item?.Name} in the shop.");
+            card.buyButton?.Press();
+            return;
+        }
+
+        var victory = SceneObject.Find("Victory");
+        if (victory is not null && victory.GetComponentInChildren<Button>() is { } button)
+        {
+            Log.Info("Script: the run is won; pressing Continue.");
+            button.Press();
+            _winTheRun = false;
+            _waypoints.Clear();
+        }
     }
 
     private static int Count(ItemID item) => InventoryService.Instance?.GetItemCount(item) ?? -1;
