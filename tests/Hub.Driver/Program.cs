@@ -45,7 +45,7 @@ public static class Program
             SceneObject.DontDestroyOnLoad(driver);
             driver.AddComponent<ScriptedPlayer>().Load(script, winTheRun: args[0] == "win");
         });
-        Log.Info($"Scripted run '{args[0]}' ended in scene '{SceneManager.ActiveScene.Name}' after {window.FramesDrawn} frames.");
+        Log.Info($"Scripted run '{args[0]}' ended in scene '{SceneManager.ActiveScene.Name}' after {window.FramesDrawn} frames ({window.AverageFramesPerSecond:F1} frames per second).");
         return 0;
     }
 }
