@@ -48,30 +48,8 @@ public sealed class MobileJoystick : Component
         if (touch.Phase == TouchPhase.Began)
             startPoint = touch.Position;
 
-        if (joystickArea is null || !joystickArea.ContainsScreenPoint(startPoint) || IsPointerOverUIObject(startPoint))
-        {
-            currentDistance = 0f;
-        }
-        else
-        {
-            currentPoint = touch.Position;
-            currentDistance = MathF.Min(Vector2.Distance(startPoint, currentPoint), _maxHandleDistance);
-            if (joystickBKG is not null)
-                joystickBKG.Transform.Position = new Vector3(startPoint, 0f);
-            // The knob follows the finger up to the limit (see MobileJoystickInputSystem).
-            if (joystickHandle is not null)
-                joystickHandle.Transform.Position = new Vector3(startPoint + Direction(startPoint, currentPoint) * currentDistance, 0f);
-        }
-
-        if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
-        {
-            currentPoint = Vector2.Zero;
-            currentDistance = 0f;
-            if (joystickBKG is not null)
-                joystickBKG.Transform.LocalPosition = Vector3.Zero;
-            if (joystickHandle is not null)
-                joystickHandle.Transform.LocalPosition = Vector3.Zero;
-        }
+        var startsElsewhere = joystickArea is null || !joystickArea.ContainsScreenPoint(startPoint) || IsPointerOverUIObject(startPoint);
+        JoystickDrag.Follow(touch, startPoint, startsElsewhere, ref currentPoint, ref currentDistance, _maxHandleDistance, joystickBKG, joystickHandle);
     }
 
     /// <summary>True when a UI graphic other than the joystick area's own lies under the point.</summary>
@@ -88,17 +66,5 @@ public sealed class MobileJoystick : Component
         return false;
     }
 
-    public static Vector2 GetJoystickAxis()
-    {
-        if (Engine.Input.Input.TouchCount == 0)
-            return Vector2.Zero;
-        var direction = Direction(startPoint, currentPoint);
-        return _maxHandleDistance <= 0f ? Vector2.Zero : direction * (currentDistance / _maxHandleDistance);
-    }
-
-    private static Vector2 Direction(Vector2 from, Vector2 to)
-    {
-        var delta = to - from;
-        return delta.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(delta);
-    }
+    public static Vector2 GetJoystickAxis() => JoystickDrag.Axis(startPoint, currentPoint, currentDistance, _maxHandleDistance);
 }

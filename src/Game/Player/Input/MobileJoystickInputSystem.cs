@@ -47,48 +47,13 @@ public sealed class MobileJoystickInputSystem : Component
             if (touch.Phase == TouchPhase.Began)
                 startPoint = touch.Position;
 
-            if (joystickArea is null || !joystickArea.ContainsScreenPoint(startPoint) || EventSystem.Current.IsPointOverUI(startPoint))
-            {
-                currentDistance = 0f;
-            }
-            else
-            {
-                currentPoint = touch.Position;
-                currentDistance = MathF.Min(Vector2.Distance(startPoint, currentPoint), maxHandleDistance);
-                if (joystickBKG is not null)
-                    joystickBKG.Transform.Position = new Vector3(startPoint, 0f);
-                // The knob follows the finger up to the limit: the drag's direction times the clamped distance
-                // (the axis alone would already hold distance ÷ limit and leave the knob behind the finger).
-                if (joystickHandle is not null)
-                    joystickHandle.Transform.Position = new Vector3(startPoint + Direction(startPoint, currentPoint) * currentDistance, 0f);
-            }
-
-            if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
-            {
-                currentPoint = Vector2.Zero;
-                currentDistance = 0f;
-                if (joystickBKG is not null)
-                    joystickBKG.Transform.LocalPosition = Vector3.Zero;
-                if (joystickHandle is not null)
-                    joystickHandle.Transform.LocalPosition = Vector3.Zero;
-            }
+            var startsElsewhere = joystickArea is null || !joystickArea.ContainsScreenPoint(startPoint) || EventSystem.Current.IsPointOverUI(startPoint);
+            JoystickDrag.Follow(touch, startPoint, startsElsewhere, ref currentPoint, ref currentDistance, maxHandleDistance, joystickBKG, joystickHandle);
         }
 
         inputSystemJoystickPath?.SendJoystickValue(GetJoystickAxis());
     }
 
     /// <summary>The joystick's value: the drag direction scaled by how far the knob is out, (0, 0) without a touch.</summary>
-    public Vector2 GetJoystickAxis()
-    {
-        if (Engine.Input.Input.TouchCount == 0)
-            return Vector2.Zero;
-        var direction = Direction(startPoint, currentPoint);
-        return maxHandleDistance <= 0f ? Vector2.Zero : direction * (currentDistance / maxHandleDistance);
-    }
-
-    private static Vector2 Direction(Vector2 from, Vector2 to)
-    {
-        var delta = to - from;
-        return delta.Length() <= 1e-5f ? Vector2.Zero : Vector2.Normalize(delta);
-    }
+    public Vector2 GetJoystickAxis() => JoystickDrag.Axis(startPoint, currentPoint, currentDistance, maxHandleDistance);
 }
