@@ -4,15 +4,35 @@ namespace Run.Bench;
 
 /// <summary>
 /// Frame cost and allocations of the run: the turning ring alone, and the combat of the run scene with five turrets.
-/// Run: dotnet run -c Release --project bench/Run.Bench [-- --frames 600]
+/// Run: dotnet run -c Release --project bench/Run.Bench [-- --frames 600] [--only "combat quiet"] [--count 1000]
 /// </summary>
 public static class Program
 {
-    private static readonly int[] Counts = [50, 200, 1_000];
+    private static int[] Counts = [50, 200, 1_000];
+    private static string? Only;
 
     public static int Main(string[] args)
     {
-        var frames = args.Length == 2 && args[0] == "--frames" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+        var frames = 600;
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--frames":
+                    frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+                    break;
+                case "--only": // one workload, e.g. "combat quiet" (for profiling)
+                    Only = args[i + 1];
+                    break;
+                case "--count": // one enemy count (for profiling)
+                    Counts = [int.Parse(args[i + 1], CultureInfo.InvariantCulture)];
+                    break;
+                default:
+                    Console.Error.WriteLine($"Unknown option {args[i]}; options: --frames N, --only WORKLOAD, --count N.");
+                    return 2;
+            }
+        }
+
         var dataDir = Path.Combine(Path.GetTempPath(), "ringfall-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
@@ -33,6 +53,8 @@ public static class Program
 
     private static void Report(string workload, Func<int, Measurement> measure)
     {
+        if (Only is not null && Only != workload)
+            return;
         var costs = new Dictionary<int, double>();
         foreach (var count in Counts)
         {
@@ -41,6 +63,7 @@ public static class Program
             Console.WriteLine($"{workload,-14} {count,8} {m.MicrosecondsPerFrame,10:F1} {m.MicrosecondsPerFrame * 1000 / count,10:F1} {m.BytesPerFrame,12:F2}");
         }
 
-        Console.WriteLine($"{workload,-14} {"ratio 1000:200",19} {costs[1_000] / costs[200],10:F2}");
+        if (costs.ContainsKey(1_000) && costs.ContainsKey(200))
+            Console.WriteLine($"{workload,-14} {"ratio 1000:200",19} {costs[1_000] / costs[200],10:F2}");
     }
 }

@@ -17,12 +17,16 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
 
-    /// <summary>Bumped on every change of this transform or of a parent; lets readers cache derived values.</summary>
+    /// <summary>
+    /// Bumped on every change of this transform, and on a parent's change whenever this transform's world values
+    /// have been read since the last bump; lets readers of the world values cache what they derive from them.
+    /// </summary>
     public int Version { get; private set; }
 
     /// <summary>
     /// Told when this transform or a parent changes. Modules that cache world placement (physics proxies) use it
-    /// instead of polling every transform each step.
+    /// instead of polling every transform each step. A parent's change is told again only once the world values
+    /// have been read since the last telling, so a listener must read them (rebuild its cache) to hear more.
     /// </summary>
     internal Action<Transform>? worldChanged;
 
@@ -289,8 +293,15 @@ public sealed class Transform : Component
         Version++;
         _worldDirty = true;
         worldChanged?.Invoke(this);
-        foreach (var child in children)
-            child.MarkDirty();
+        // A child that is still stale has heard of a change since it was last read, and so has everything below
+        // it (a transform is only brought up to date after its parents): walking it again would tell nobody
+        // anything new. This keeps a crowd that moves and turns every frame from walking each subtree twice.
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child._worldDirty)
+                child.MarkDirty();
+        }
     }
 
     private void EnsureWorld()

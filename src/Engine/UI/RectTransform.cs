@@ -240,12 +240,31 @@ public sealed class RectTransform : Component
         if (canvas is not null && canvas.IsRootCanvas)
             return; // the canvas places itself over the screen
         var parent = ParentRect;
+        Place(parent, parent is null ? Vector2.Zero : parent.Size);
+    }
+
+    /// <summary>
+    /// <see cref="Apply"/> inside <paramref name="parent"/> (this rectangle's parent), whose size the caller has just
+    /// worked out: a layout pass gives every child its parent's size instead of each child climbing to the canvas.
+    /// </summary>
+    internal void ApplyIn(RectTransform parent, Vector2 parentSize)
+    {
+        if (!IsAttached)
+            return;
+        var canvas = GetComponent<Canvas>();
+        if (canvas is not null && canvas.IsRootCanvas)
+            return;
+        Place(parent, parentSize);
+    }
+
+    private void Place(RectTransform? parent, Vector2 parentSize)
+    {
         var reference = Vector2.Zero;
         if (parent is not null)
         {
-            var pr = parent.Rect;
-            var min = pr.Min + pr.Size * _anchorMin;
-            var max = pr.Min + pr.Size * _anchorMax;
+            var prMin = new Vector2(-parent._pivot.X * parentSize.X, -parent._pivot.Y * parentSize.Y);
+            var min = prMin + parentSize * _anchorMin;
+            var max = prMin + parentSize * _anchorMax;
             reference = min + (max - min) * _pivot;
         }
 

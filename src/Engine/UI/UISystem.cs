@@ -102,6 +102,8 @@ public sealed class UISystem : EngineSystem
         if (obj.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group)
             group.Arrange(parent);
         var t = parent.Transform;
+        var parentSize = Vector2.Zero;
+        var sized = false;
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
@@ -114,7 +116,14 @@ public sealed class UISystem : EngineSystem
             if (child.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
                 fitter.Fit(rt);
             rt.SyncFromTransform();
-            rt.Apply();
+            if (!sized)
+            {
+                // Once per parent, after its group has arranged it: children only place themselves inside it.
+                parentSize = parent.Size;
+                sized = true;
+            }
+
+            rt.ApplyIn(parent, parentSize);
             LayoutChildren(rt);
         }
     }

@@ -52,4 +52,39 @@ public sealed class TransformTests
         AssertNear(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, q));
         Assert.Equal(45f, QuaternionUtil.ToEuler(q).Y, 2);
     }
+
+    [Fact]
+    public void Every_change_of_a_parent_reaches_stale_and_read_descendants_and_their_colliders()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var root = new SceneObject("root");
+        var arm = new SceneObject("arm");
+        arm.Transform.SetParent(root.Transform, worldPositionStays: false);
+        arm.Transform.LocalPosition = new Vector3(0, 0, 2);
+        var hand = new SceneObject("hand");
+        hand.Transform.SetParent(arm.Transform, worldPositionStays: false);
+        hand.Transform.LocalPosition = new Vector3(1, 0, 0);
+        hand.AddComponent<SphereCollider>().Radius = 0.25f;
+        var hits = new Collider[4];
+        Assert.Equal(1, Engine.Physics.OverlapSphereNonAlloc(new Vector3(1, 0, 2), 0.1f, hits));
+
+        // Moved and turned twice with nothing below read in between (the second change finds them stale),
+        // then once more after only the root itself was read.
+        root.Transform.Position = new Vector3(10, 0, 0);
+        root.Transform.Rotation = QuaternionUtil.Euler(0, 90, 0);
+        _ = root.Transform.Position;
+        root.Transform.Position = new Vector3(20, 0, 0);
+        AssertNear(new Vector3(22, 0, -1), hand.Transform.Position);
+        Assert.Equal(0, Engine.Physics.OverlapSphereNonAlloc(new Vector3(1, 0, 2), 0.1f, hits));
+        Assert.Equal(1, Engine.Physics.OverlapSphereNonAlloc(new Vector3(22, 0, -1), 0.1f, hits));
+
+        // Read, then the parent moves: the hand hears of it again (version, position and collider).
+        var version = hand.Transform.Version;
+        arm.Transform.LocalPosition = new Vector3(0, 0, 3);
+        Assert.NotEqual(version, hand.Transform.Version);
+        AssertNear(new Vector3(23, 0, -1), hand.Transform.Position);
+        Assert.Equal(1, Engine.Physics.OverlapSphereNonAlloc(new Vector3(23, 0, -1), 0.1f, hits));
+        Assert.Equal(0, Engine.Physics.OverlapSphereNonAlloc(new Vector3(22, 0, -1), 0.1f, hits));
+    }
 }
