@@ -42,25 +42,5 @@ public static class HubControls
         return new Parts(toggle, pauseButton, continueButton, menu.SceneObject, joystick);
     }
 
-    /// <summary>
-    /// The joystick area takes the lower half of the screen; neither it nor the ring and knob are ray-cast targets,
-    /// so only touches that start on real buttons (the income button) are kept from moving it.
-    /// </summary>
-    private static MobileJoystickInputSystem BuildJoystick(Transform root)
-    {
-        var joystick = UiKit.Rect(root, "Joystick", Vector2.Zero, new Vector2(1f, 0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        var ring = UiKit.Rect(joystick.Transform, "Ring", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 300f));
-        UiKit.Image(ring, new Color(1f, 1f, 1f, 0.8f), GameIcons.JoystickRing, raycastTarget: false);
-        var knob = UiKit.Rect(ring.Transform, "Knob", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(130f, 130f));
-        UiKit.Image(knob, Color.White, GameIcons.JoystickKnob, raycastTarget: false);
-        joystick.SceneObject.SetActive(false);
-        joystick.SceneObject.AddComponent<InputSystemJoystickSetter>();
-        var input = joystick.SceneObject.AddComponent<MobileJoystickInputSystem>();
-        input.maxHandleDistance = 120f;
-        input.joystickArea = joystick;
-        input.joystickBKG = ring;
-        input.joystickHandle = knob;
-        joystick.SceneObject.SetActive(true);
-        return input;
-    }
+    private static MobileJoystickInputSystem BuildJoystick(Transform root) => JoystickBuilder.Build(root, new Color(1f, 1f, 1f, 0.8f));
 }

@@ -198,24 +198,7 @@ public static class ShowcaseScene
         scroll.Viewport = view;
     }
 
-    private static void BuildJoystick(Transform root)
-    {
-        // The area takes the lower half of the screen; neither it nor the ring and knob are ray-cast targets, so
-        // touches that start on them are not taken for touches on the UI.
-        var joystick = UiKit.Rect(root, "Joystick", Vector2.Zero, new Vector2(1f, 0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        var ring = UiKit.Rect(joystick.Transform, "Ring", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300, 300));
-        UiKit.Image(ring, Color.White, GameIcons.JoystickRing, raycastTarget: false);
-        var knob = UiKit.Rect(ring.Transform, "Knob", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(130, 130));
-        UiKit.Image(knob, Color.White, GameIcons.JoystickKnob, raycastTarget: false);
-        joystick.SceneObject.SetActive(false);
-        joystick.SceneObject.AddComponent<InputSystemJoystickSetter>();
-        var input = joystick.SceneObject.AddComponent<MobileJoystickInputSystem>();
-        input.maxHandleDistance = 120f;
-        input.joystickArea = joystick;
-        input.joystickBKG = ring;
-        input.joystickHandle = knob;
-        joystick.SceneObject.SetActive(true);
-    }
+    private static void BuildJoystick(Transform root) => JoystickBuilder.Build(root, Color.White);
 
     public const string LongText = """
         <color=#FFD25A>Welcome to Ringfall.</color>
