@@ -161,41 +161,36 @@ public class SliderBar : Component
     {
         if (_useDelayBar && _delaySlider is not null)
             Restart(ref _delayFill, DelayedFill(target));
-        var slider = _slider!;
-        var start = slider.Value;
-        var elapsed = 0f;
-        float t;
-        do
-        {
-            elapsed += Time.DeltaTime;
-            t = Progress(elapsed, _fillLerpDuration);
-            slider.Value = start + (target - start) * MathUtil.Clamp01(_fillAnimationCurve.Evaluate(t));
-            yield return null;
-        }
-        while (t < 1f);
-
-        slider.Value = target;
+        yield return Ease(_slider!, target, _fillLerpDuration, _fillAnimationCurve);
         _fill = null;
     }
 
     private IEnumerator DelayedFill(float target)
     {
         yield return Wait(ref _delayWait, _delay);
-        var slider = _delaySlider!;
+        yield return Ease(_delaySlider!, target, _delayFillLerpDuration, _delayFillAnimationCurve);
+        _delayFill = null;
+    }
+
+    /// <summary>
+    /// Moves the slider from its value towards <paramref name="target"/> along the curve, one step a frame starting
+    /// in this frame, and ends exactly on the target.
+    /// </summary>
+    private static IEnumerator Ease(Slider slider, float target, float duration, AnimationCurve curve)
+    {
         var start = slider.Value;
         var elapsed = 0f;
         float t;
         do
         {
             elapsed += Time.DeltaTime;
-            t = Progress(elapsed, _delayFillLerpDuration);
-            slider.Value = start + (target - start) * MathUtil.Clamp01(_delayFillAnimationCurve.Evaluate(t));
+            t = Progress(elapsed, duration);
+            slider.Value = start + (target - start) * MathUtil.Clamp01(curve.Evaluate(t));
             yield return null;
         }
         while (t < 1f);
 
         slider.Value = target;
-        _delayFill = null;
     }
 
     private IEnumerator AnimateText()
