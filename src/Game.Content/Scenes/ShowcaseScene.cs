@@ -142,24 +142,8 @@ public static class ShowcaseScene
 
         BuildScrollView(panel);
 
-        // The pause menu, over everything; its continue button is wired by the pause toggle, and hiding it is ours.
-        var menuCanvas = UiKit.Canvas("Pause Menu Canvas", sortingOrder: 10);
-        var menu = UiKit.Fill(menuCanvas.RectTransform.Transform, "Pause Menu");
-        UiKit.Image(menu, new Color(0f, 0f, 0f, 0.6f));
-        var card = UiKit.Rect(menu.Transform, "Card", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(760, 520));
-        UiKit.Image(card, new Color(0.16f, 0.18f, 0.28f), BuiltinSprites.RoundedRect, sliced: true);
-        UiKit.Label(UiKit.Rect(card.Transform, "Title", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(0, 140)).Transform,
-            "Text", "Paused", 90, Color.White).Bold = true;
-        var continueRect = UiKit.Rect(card.Transform, "Continue Button", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(480, 150));
-        var continueButton = UiKit.Button(continueRect, "Continue →", UiKit.ButtonColor, 60);
-        menu.SceneObject.SetActive(false);
-
-        var toggle = hud.SceneObject.AddComponent<PauseToggle>();
-        toggle.pauseMenu = menu.SceneObject;
-        toggle.pauseButton = pauseButton;
-        toggle.continueButton = continueButton;
-        toggle.unpauseEvent.AddPersistentListener(menu.SceneObject, m => m.SetActive(false));
-        continueButton.Interactable = false;
+        // The pause menu, over everything.
+        PauseMenuBuilder.Build(hud.SceneObject, pauseButton, sortingOrder: 10);
 
         BuildJoystick(root);
     }
