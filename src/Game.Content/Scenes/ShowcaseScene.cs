@@ -2,11 +2,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Content.Scenes.Showcase;
-using Game.Content.Ui;
-using Game.Frame.TimePause;
-using Game.Player.Controls;
-
 using Game.Content.Showcase;
+using Game.Content.Ui;
 
 namespace Game.Content.Scenes;
 
