@@ -10,6 +10,12 @@ public sealed class NavigationSystem : EngineSystem
     private readonly List<int> _neighbours = new();
     private readonly UniformGrid _crowd = new(2f);
 
+    // Where each agent stands on the floor (y dropped) and how wide it is, by list index, taken once a frame before
+    // anyone moves and kept current as each moves: separation reads its neighbours from here rather than chasing
+    // every neighbour's transform, which in a crowd of hundreds costs more in cache misses than the sums themselves.
+    private Vector2[] _footing = new Vector2[64];
+    private float[] _radii = new float[64];
+
     public int AgentCount => _agents.Count;
 
     internal void Add(NavigationSurface surface)
@@ -217,11 +223,21 @@ public sealed class NavigationSystem : EngineSystem
         var dt = Time.DeltaTime;
         if (dt <= 0f)
             return;
+        if (_footing.Length < _agents.Count)
+        {
+            var size = Math.Max(_agents.Count, _footing.Length * 2);
+            Array.Resize(ref _footing, size);
+            Array.Resize(ref _radii, size);
+        }
+
         for (var i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
             var p = a.Transform.Position;
-            _crowd.Update(i, p.X - a.Radius, p.Z - a.Radius, p.X + a.Radius, p.Z + a.Radius);
+            var r = a.Radius;
+            _footing[i] = new Vector2(p.X, p.Z);
+            _radii[i] = r;
+            _crowd.Update(i, p.X - r, p.Z - r, p.X + r, p.Z + r);
         }
 
         for (var i = 0; i < _agents.Count; i++)
@@ -291,13 +307,16 @@ public sealed class NavigationSystem : EngineSystem
             velocity = Vector3.Zero;
         var next = Constrain(grid, position, position + step);
         agent.Velocity = (next - position) / dt;
-        if (agent.UpdatePosition)
-            agent.Transform.Position = new Vector3(next.X, grid.HeightAt(next) + agent.BaseOffset, next.Z);
-        if (agent.UpdateRotation && Flat(agent.Velocity).LengthSquared() > 0.01f)
-        {
-            var look = QuaternionUtil.LookRotation(Flat(agent.Velocity));
-            agent.Transform.Rotation = QuaternionUtil.RotateTowards(agent.Transform.Rotation, look, agent.AngularSpeed * dt);
-        }
+        var transform = agent.Transform;
+        var turn = agent.UpdateRotation && Flat(agent.Velocity).LengthSquared() > 0.01f;
+        if (!agent.UpdatePosition && !turn)
+            return;
+        var placed = agent.UpdatePosition ? new Vector3(next.X, grid.HeightAt(next) + agent.BaseOffset, next.Z) : transform.Position;
+        var rotation = transform.Rotation;
+        if (turn)
+            rotation = QuaternionUtil.RotateTowards(rotation, QuaternionUtil.LookRotation(Flat(agent.Velocity)), agent.AngularSpeed * dt);
+        transform.SetPositionAndRotation(placed, rotation); // one change told to the children and listeners, not two
+        _footing[index] = new Vector2(placed.X, placed.Z);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
@@ -309,19 +328,20 @@ public sealed class NavigationSystem : EngineSystem
         var reach = agent.Radius * 2f;
         _crowd.Gather(position.X - reach, position.Z - reach, position.X + reach, position.Z + reach, _neighbours);
         var push = Vector3.Zero;
+        var here = new Vector2(position.X, position.Z);
         foreach (var j in _neighbours)
         {
             if (j == index || j >= _agents.Count)
                 continue;
-            var other = _agents[j];
-            var away = Flat(position - (other.Transform.Position - new Vector3(0f, other.BaseOffset, 0f)));
-            var gap = agent.Radius + other.Radius;
+            var away = here - _footing[j];
+            var gap = agent.Radius + _radii[j];
             var d = away.Length();
             if (d >= gap)
                 continue;
             // Exactly on top of each other: split by list order so the two go different ways.
-            var dir = d > 1e-4f ? away / d : new Vector3(index < j ? 1f : -1f, 0f, 0f);
-            push += dir * ((gap - d) / gap) * agent.Speed * 2f;
+            var dir = d > 1e-4f ? away / d : new Vector2(index < j ? 1f : -1f, 0f);
+            var strength = (gap - d) / gap * agent.Speed * 2f;
+            push += new Vector3(dir.X, 0f, dir.Y) * strength;
         }
 
         return push;

@@ -31,7 +31,8 @@ internal static class RunUi
         tally.Bold = true;
 
         // One enemy bar to copy for every enemy: small, red, and shown only for a while after each hit. A hidden bar's
-        // body is switched off rather than faded out, so that a crowd of unhurt enemies costs the layout nothing.
+        // body is switched off rather than faded out and it stops following its enemy, so that a crowd of unhurt
+        // enemies costs the frame next to nothing.
         var template = LifeBarBuilder.Build(bars.Transform, "Enemy Life Bar", null!, canvas.Transform, 0f, new Color(0.95f, 0.25f, 0.2f),
             autoHide: false, countText: false);
         template.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(140f, 22f);
@@ -39,8 +40,12 @@ internal static class RunUi
         template._autoHide = true;
         template._timeToDisappear = 2.5f;
         var body = template.Transform.Find("Body")!.SceneObject;
+        var follow = template.GetComponent<FollowWorldTarget>()!;
+        template._onAppear.AddPersistentListener(follow, f => f.Enabled = true);
         template._onAppear.AddPersistentListener(body, b => b.SetActive(true));
         template._onDisappear.AddPersistentListener(body, b => b.SetActive(false));
+        template._onDisappear.AddPersistentListener(follow, f => f.Enabled = false);
+        follow.Enabled = false;
         body.SetActive(false);
         template.SceneObject.SetActive(false);
         return new Hud(canvas, bars, tally, template);

@@ -97,4 +97,31 @@ public sealed class RunSceneTests : TempDataFolder
         driver.Host.StepFrames(2);
         Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
     }
+    [Fact]
+    public void An_enemys_life_bar_shows_over_its_head_for_a_while_after_each_hit_and_costs_nothing_while_hidden()
+    {
+        using var driver = new RunSceneDriver(PrefsPath);
+        var combat = SceneObject.FindFirstObjectByType<CombatManager>()!;
+        var template = combat.combatWaves[0].spawner!.Waves[0].Spawns[0].Template!;
+        var enemy = EngineObject.Instantiate(template, new Vector3(4f, 0f, 6f), Quaternion.Identity);
+        driver.Host.StepFrames(2);
+        var bar = enemy.GetComponent<Game.Run.Effects.LifeBarAttachment>()!.bar!;
+        var follow = bar.GetComponent<Game.Combat.Bars.FollowWorldTarget>()!;
+        var body = bar.Transform.Find("Body")!.SceneObject;
+        Assert.True(bar.SceneObject.ActiveInHierarchy);
+        Assert.False(body.ActiveSelf);
+        Assert.False(follow.Enabled);
+
+        enemy.GetComponent<Health>()!.TakeDamage(5f);
+        Assert.True(body.ActiveSelf);
+        Assert.True(follow.Enabled);
+        driver.Host.Step();
+        var head = enemy.Transform.Find("Head")!;
+        var expected = Engine.Rendering.Camera.Main!.WorldToScreenPoint(head.Position + follow.WorldOffset);
+        Assert.Equal(expected.X, bar.Transform.Position.X, 1);
+
+        driver.Host.StepSeconds(3f);
+        Assert.False(body.ActiveSelf);
+        Assert.False(follow.Enabled);
+    }
 }

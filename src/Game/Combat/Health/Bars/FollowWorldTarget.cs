@@ -8,7 +8,9 @@ namespace Game.Combat.Bars;
 /// Keeps a HUD element over a point in the world (a life bar above an enemy's head): each late update the point is
 /// projected through the camera (the main camera unless one is set) and the element's pivot placed on it. While
 /// the point is behind the camera, or there is no camera or target, the element is hidden through a canvas group on
-/// its object, so what it holds keeps running (a bar's animations go on) and it shows again at once.
+/// its object, so what it holds keeps running (a bar's animations go on) and it shows again at once. Switching the
+/// component off stops the following (a hidden element need not track anything) and switching it on places the
+/// element straight away.
 /// </summary>
 public sealed class FollowWorldTarget : Component
 {
@@ -45,7 +47,13 @@ public sealed class FollowWorldTarget : Component
         _group = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
     }
 
-    protected override void LateUpdate()
+    // Placed at once when switched on, so an element that shows up in the middle of a frame is never drawn where it
+    // was left when it was switched off; then again after every frame's moves.
+    protected override void OnEnable() => Follow();
+
+    protected override void LateUpdate() => Follow();
+
+    private void Follow()
     {
         var camera = _camera.IsAlive() ? _camera : Camera.Main;
         if (camera is null || !_target.IsAlive() || !_target.SceneObject.ActiveInHierarchy)

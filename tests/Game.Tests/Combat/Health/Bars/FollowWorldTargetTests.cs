@@ -55,6 +55,14 @@ public sealed class FollowWorldTargetTests
         Assert.True(follow.IsShown);
         Assert.Equal(1f, CanvasGroup.Effective(bar).Alpha);
 
+        // Switched off it stays put; switched on again it is placed at once, before any late update.
+        follow.Enabled = false;
+        enemy.Transform.Position = new Vector3(-3f, 1f, 10f);
+        host.Step();
+        Assert.Equal(270f, rt.Transform.Position.X, 3);
+        follow.Enabled = true;
+        Assert.Equal(camera.WorldToScreenPoint(new Vector3(-3f, 3f, 10f)).X, rt.Transform.Position.X, 3);
+
         // A target that is gone hides the element rather than leaving it where it was.
         EngineObject.Destroy(enemy);
         host.Step();
