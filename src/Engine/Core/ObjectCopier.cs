@@ -99,6 +99,7 @@ internal static class ObjectCopier
             clone.Attach(copy);
             clone.SetEnabledRaw(component.Enabled);
             copy.components.Add(clone);
+            copy.componentsVersion++;
             map[component] = clone;
             pairs.Add((component, clone));
         }

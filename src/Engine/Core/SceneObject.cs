@@ -7,6 +7,15 @@ namespace Engine;
 public sealed class SceneObject : EngineObject
 {
     internal readonly List<Component> components = new(4);
+
+    /// <summary>
+    /// Bumped whenever a component joins or is destroyed, so lookups that other modules cache per object (the UI's
+    /// rectangle and its roles, looked up for every element in every layout pass) know when to look again.
+    /// </summary>
+    internal int componentsVersion;
+
+    private int _rectVersion = -1;
+    private UI.RectTransform? _rect;
     private string _name;
     private bool _activeSelf = true;
 
@@ -103,6 +112,21 @@ public sealed class SceneObject : EngineObject
         if (component.SceneObject != this)
             throw new ArgumentException("The component does not belong to this object.", nameof(component));
         Destroy(component);
+    }
+
+    /// <summary>The object's rectangle, if it has one; cached until its components change.</summary>
+    internal UI.RectTransform? CachedRectTransform
+    {
+        get
+        {
+            if (_rectVersion != componentsVersion)
+            {
+                _rect = GetComponent<UI.RectTransform>();
+                _rectVersion = componentsVersion;
+            }
+
+            return _rect;
+        }
     }
 
     public T? GetComponent<T>() where T : class

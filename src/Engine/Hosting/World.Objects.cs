@@ -126,6 +126,7 @@ internal sealed partial class World
 
         var wasEnabled = c.enabledState;
         c.IsDestroyed = true;
+        c.SceneObject.componentsVersion++;
         if (wasEnabled)
         {
             c.enabledState = false;

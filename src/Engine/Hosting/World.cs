@@ -132,6 +132,7 @@ internal sealed partial class World
             throw new InvalidOperationException($"Cannot add a component to the destroyed object '{owner.Name}'.");
         component.Attach(owner);
         owner.components.Add(component);
+        owner.componentsVersion++;
         if (owner.ActiveInHierarchy)
             Wake(component);
         return component;

@@ -30,6 +30,25 @@ public sealed class RectTransform : Component
     private Vector2 _lastWrittenLocal;
     private bool _written;
 
+    private int _rolesVersion = -1;
+    private UiRoles _roles;
+
+    /// <summary>The object's canvas, group, graphic, layout group, fitter and mask, found again only when its components change.</summary>
+    internal UiRoles Roles
+    {
+        get
+        {
+            var version = SceneObject.componentsVersion;
+            if (_rolesVersion != version)
+            {
+                _roles = UiRoles.Of(SceneObject);
+                _rolesVersion = version;
+            }
+
+            return _roles;
+        }
+    }
+
     public Vector2 AnchorMin
     {
         get => _anchorMin;
@@ -151,7 +170,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The parent's rectangle, or null when this is the root of a canvas (or not under one).</summary>
-    public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect => Transform.Parent?.SceneObject.CachedRectTransform;
 
     private Vector2 ParentSize
     {
@@ -168,7 +187,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var canvas = GetComponent<Canvas>();
+            var canvas = Roles.Canvas;
             if (canvas is not null && canvas.IsRootCanvas)
                 return canvas.CanvasSize;
             return ParentSize * (_anchorMax - _anchorMin) + _sizeDelta;
@@ -236,7 +255,7 @@ public sealed class RectTransform : Component
     {
         if (!IsAttached)
             return;
-        var canvas = GetComponent<Canvas>();
+        var canvas = Roles.Canvas;
         if (canvas is not null && canvas.IsRootCanvas)
             return; // the canvas places itself over the screen
         var parent = ParentRect;
@@ -251,7 +270,7 @@ public sealed class RectTransform : Component
     {
         if (!IsAttached)
             return;
-        var canvas = GetComponent<Canvas>();
+        var canvas = Roles.Canvas;
         if (canvas is not null && canvas.IsRootCanvas)
             return;
         Place(parent, parentSize);

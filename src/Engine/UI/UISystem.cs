@@ -98,8 +98,7 @@ public sealed class UISystem : EngineSystem
 
     private static void LayoutChildren(RectTransform parent)
     {
-        var obj = parent.SceneObject;
-        if (obj.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group)
+        if (parent.Roles.LayoutGroup is { IsActiveAndEnabled: true } group)
             group.Arrange(parent);
         var t = parent.Transform;
         var parentSize = Vector2.Zero;
@@ -109,11 +108,12 @@ public sealed class UISystem : EngineSystem
             var child = t.GetChild(i).SceneObject;
             if (!child.ActiveSelf || child.IsDestroyed)
                 continue;
-            if (child.GetComponent<RectTransform>() is not { } rt)
+            if (child.CachedRectTransform is not { } rt)
                 continue;
-            if (child.GetComponent<Canvas>() is { } nested && nested.Enabled && nested.IsRootCanvas)
+            var roles = rt.Roles;
+            if (roles.Canvas is { } nested && nested.Enabled && nested.IsRootCanvas)
                 continue;
-            if (child.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter)
+            if (roles.Fitter is { IsActiveAndEnabled: true } fitter)
                 fitter.Fit(rt);
             rt.SyncFromTransform();
             if (!sized)
@@ -165,23 +165,27 @@ public sealed class UISystem : EngineSystem
     {
         if (!obj.ActiveInHierarchy)
             return;
-        if (obj.GetComponent<Canvas>() is { } own && own != drawing && own.IsActiveAndEnabled && own.OverrideSorting)
+        // Only rectangles draw, mask or clip; an object without one still groups, sorts and holds children.
+        var rt = obj.CachedRectTransform;
+        var roles = rt?.Roles ?? default;
+        var own = rt is null ? obj.GetComponent<Canvas>() : roles.Canvas;
+        if (own is not null && own != drawing && own.IsActiveAndEnabled && own.OverrideSorting)
             return; // drawn in its own turn
-        if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group && obj != drawing.SceneObject)
+        var group = rt is null ? obj.GetComponent<CanvasGroup>() : roles.Group;
+        if (group is { IsActiveAndEnabled: true } && obj != drawing.SceneObject)
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
             blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
         }
 
-        var rt = obj.GetComponent<RectTransform>();
-        if (obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic && rt is not null)
+        if (rt is not null && roles.Graphic is { IsActiveAndEnabled: true } graphic)
         {
             var color = graphic.DrawColor;
             color = color with { A = color.A * alpha };
             _items.Add(new UIDrawItem(graphic, rt.ScreenRect, color, clip, clipped, scale, graphic.RaycastTarget && blocks, order));
         }
 
-        if (rt is not null && obj.GetComponent<RectMask2D>() is { IsActiveAndEnabled: true })
+        if (rt is not null && roles.Mask is { IsActiveAndEnabled: true })
         {
             var r = rt.ScreenRect;
             clip = clipped ? Intersect(clip, r) : r;

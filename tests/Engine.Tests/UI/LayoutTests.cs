@@ -179,4 +179,39 @@ public sealed class LayoutTests
         Assert.True(label.Layout.LineCount > 5);
         Assert.Equal(1000, label.RectTransform.Size.X, 2); // the column's width (1080 − 80)
     }
+    [Fact]
+    public void Groups_graphics_and_masks_added_or_destroyed_after_a_layout_count_from_the_next_pass()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var canvas = MakeCanvas();
+        var column = Box(canvas.Transform, "column", Vector2.Zero, new Vector2(400, 1000));
+        var first = Box(column.Transform, "first", Vector2.Zero, new Vector2(50, 50));
+        var second = Box(column.Transform, "second", Vector2.Zero, new Vector2(50, 50));
+        first.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 100;
+        second.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 100;
+        host.Step();
+        Assert.Equal(first.ScreenRect.Y, second.ScreenRect.Y, 2); // no group yet: both sit in the middle
+        Assert.Empty(UISystem.Current.GetDrawList());
+
+        column.SceneObject.AddComponent<VerticalLayoutGroup>().ChildForceExpandHeight = false;
+        var image = first.SceneObject.AddComponent<Image>();
+        host.Step();
+        Assert.True(first.ScreenRect.Y > second.ScreenRect.Y); // stacked from the top now
+        Assert.Contains(UISystem.Current.GetDrawList(), item => item.Graphic == image);
+
+        // A mask added to the column clips what lies outside it.
+        var wide = Image(column.Transform, "wide", Vector2.Zero, new Vector2(50, 50));
+        wide.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        wide.RectTransform.SizeDelta = new Vector2(2000, 50);
+        column.SceneObject.AddComponent<RectMask2D>();
+        host.Step();
+        var clipped = Assert.Single(UISystem.Current.GetDrawList(), item => item.Graphic == wide);
+        Assert.True(clipped.IsClipped);
+        Assert.Equal(column.ScreenRect.Width, clipped.Clip.Width, 2);
+
+        EngineObject.Destroy(image);
+        host.Step();
+        Assert.DoesNotContain(UISystem.Current.GetDrawList(), item => item.Graphic == image);
+    }
 }
