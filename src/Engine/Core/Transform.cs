@@ -239,6 +239,7 @@ public sealed class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        Runtime.World.UiStructureChanged(SceneObject); // drawing, hit and layout order follow the siblings
         if (_parent is not null)
         {
             _parent.children.Remove(this);

@@ -125,6 +125,7 @@ internal sealed partial class World
         }
 
         var wasEnabled = c.enabledState;
+        UiStructureChanged(c.SceneObject); // before it goes: a rectangle that goes counts too
         c.IsDestroyed = true;
         c.SceneObject.componentsVersion++;
         if (wasEnabled)
@@ -145,6 +146,7 @@ internal sealed partial class World
     public void Reparent(Transform t, Transform? newParent)
     {
         var obj = t.SceneObject;
+        UiStructureChanged(obj);
         var oldParent = t.Parent;
         if (oldParent is not null)
             oldParent.children.Remove(t);

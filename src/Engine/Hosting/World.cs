@@ -133,6 +133,7 @@ internal sealed partial class World
         component.Attach(owner);
         owner.components.Add(component);
         owner.componentsVersion++;
+        UiStructureChanged(owner);
         if (owner.ActiveInHierarchy)
             Wake(component);
         return component;
@@ -187,6 +188,21 @@ internal sealed partial class World
         RefreshComponent(c);
     }
 
+    /// <summary>
+    /// Bumped when the make-up of the UI changes: an element (an object with a rectangle) gains or loses a component,
+    /// has one switched on or off, is shown or hidden, or moves in the hierarchy. Moves and resizes made through a
+    /// rectangle or transform do not count: they take effect at once. A layout done since the last bump therefore
+    /// still holds for everything but what only a layout pass works out, so the pointer's hit test at the start of a
+    /// frame can use the layout that was drawn instead of laying everything out again.
+    /// </summary>
+    internal int uiStructureVersion;
+
+    internal void UiStructureChanged(SceneObject obj)
+    {
+        if (obj.CachedRectTransform is not null)
+            uiStructureVersion++;
+    }
+
     /// <summary>Brings the component's enabled state in line with its flag and its object, running OnEnable/OnDisable.</summary>
     public void RefreshComponent(Component c)
     {
@@ -197,6 +213,7 @@ internal sealed partial class World
         if (shouldBeEnabled == c.enabledState)
             return;
         c.enabledState = shouldBeEnabled;
+        UiStructureChanged(obj);
         if (shouldBeEnabled)
         {
             Register(c);

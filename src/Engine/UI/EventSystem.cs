@@ -81,7 +81,7 @@ public sealed class EventSystem : EngineSystem
     internal void Process(Vector2 position, bool pressed, bool held, bool released, int pointerId, Vector2 scroll)
     {
         var ui = UISystem.Current;
-        ui.RaycastAll(position, _hits);
+        ui.RaycastAll(position, _hits, fullLayout: false);
         var top = _hits.Count > 0 ? _hits[0] : default;
         var hitObject = top.IsValid ? top.SceneObject : null;
 

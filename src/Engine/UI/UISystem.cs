@@ -17,6 +17,11 @@ public sealed class UISystem : EngineSystem
     internal readonly List<ScrollRect> scrollRects = new();
     private int _itemsFrame = -1;
 
+    // What the last layout was done for: the UI's make-up and the screen size (-1: it must be done again).
+    private int _laidOutStructure = -1;
+    private int _laidOutWidth;
+    private int _laidOutHeight;
+
     public static UISystem Current => EngineSystems.Get<UISystem>();
 
     public override int Order => 100;
@@ -29,13 +34,23 @@ public sealed class UISystem : EngineSystem
             _canvases.Add(canvas);
         _ = EventSystem.Current; // a canvas on screen means the pointer must reach it
         _itemsFrame = -1;
+        _laidOutStructure = -1;
     }
 
     internal void Unregister(Canvas canvas)
     {
         _canvases.Remove(canvas);
         _itemsFrame = -1;
+        _laidOutStructure = -1;
     }
+
+    /// <summary>
+    /// Whether the last layout still holds: since it ran no element was made, shown, hidden, re-parented or given or
+    /// stripped of a component, no canvas came or went and the screen kept its size. Moves made through rectangles and
+    /// transforms take effect without a layout.
+    /// </summary>
+    internal bool LayoutIsCurrent
+        => _laidOutStructure == Runtime.World.uiStructureVersion && _laidOutWidth == Screen.Width && _laidOutHeight == Screen.Height;
 
     protected internal override void OnAfterLateUpdate()
     {
@@ -59,6 +74,9 @@ public sealed class UISystem : EngineSystem
         for (var i = 0; i < scrollRects.Count; i++)
             scrollRects[i].Clamp();
         _itemsFrame = -1;
+        _laidOutStructure = Runtime.World.uiStructureVersion;
+        _laidOutWidth = Screen.Width;
+        _laidOutHeight = Screen.Height;
     }
 
     /// <summary>Lays out one rectangle and everything below it.</summary>
@@ -208,10 +226,19 @@ public sealed class UISystem : EngineSystem
     /// Every ray-cast target under a screen point, topmost first. Graphics clipped away by a mask, or below a canvas
     /// group that does not block ray casts, are not hit.
     /// </summary>
-    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => RaycastAll(screenPoint, results, fullLayout: true);
+
+    /// <summary>
+    /// The hit test itself. With <paramref name="fullLayout"/> everything is laid out first, so objects made or moved
+    /// in any way since the last layout count; without it only when the UI's make-up changed since then (the frame's
+    /// own pointer pass: between one frame's layout and the next frame's start only set-up and loads change the UI,
+    /// and what the player points at is what was drawn).
+    /// </summary>
+    internal void RaycastAll(Vector2 screenPoint, List<RaycastResult> results, bool fullLayout)
     {
         results.Clear();
-        UpdateLayout(); // objects made or moved since the last layout count
+        if (fullLayout || !LayoutIsCurrent)
+            UpdateLayout();
         var items = GetDrawList();
         for (var i = items.Count - 1; i >= 0; i--)
         {

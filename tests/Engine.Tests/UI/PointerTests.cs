@@ -208,4 +208,45 @@ public sealed class PointerTests
         host.Step();
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
     }
+    [Fact]
+    public void Elements_shown_added_or_moved_into_a_group_between_frames_are_hit_where_the_group_puts_them_in_the_next_frame()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var canvas = MakeCanvas();
+        var column = Box(canvas.Transform, "column", Vector2.Zero, new Vector2(400, 600));
+        column.SceneObject.AddComponent<VerticalLayoutGroup>().ChildForceExpandHeight = false;
+        var top = Box(column.Transform, "top", Vector2.Zero, new Vector2(400, 200));
+        top.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 200;
+        var hidden = Button(column.Transform, "hidden", Vector2.Zero, new Vector2(400, 200));
+        hidden.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 200;
+        hidden.SceneObject.SetActive(false);
+        var loose = Button(canvas.Transform, "loose", new Vector2(0, 700), new Vector2(400, 200));
+        loose.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 200;
+        var mouse = Mouse.Current;
+        host.Step();
+
+        // The second slot of the column, 300 below its top edge: only a layout pass puts anything there.
+        var slot = new Vector2(Centre.X, column.ScreenRect.YMax - 300 * canvas.ScaleFactor);
+        mouse.Position.SetValue(slot);
+        host.Step();
+        Assert.Null(EventSystem.Current.Pointer.PointerEnter);
+
+        hidden.SceneObject.SetActive(true);
+        host.Step();
+        Assert.Equal(hidden.SceneObject, EventSystem.Current.Pointer.PointerEnter);
+
+        hidden.SceneObject.SetActive(false);
+        loose.Transform.SetParent(column.Transform, worldPositionStays: false);
+        host.Step();
+        Assert.Equal(loose.SceneObject, EventSystem.Current.Pointer.PointerEnter);
+
+        // A graphic added to the top slot makes it a target at once.
+        mouse.Position.SetValue(new Vector2(Centre.X, column.ScreenRect.YMax - 100 * canvas.ScaleFactor));
+        host.Step();
+        Assert.Null(EventSystem.Current.Pointer.PointerEnter);
+        top.SceneObject.AddComponent<Image>();
+        host.Step();
+        Assert.Equal(top.SceneObject, EventSystem.Current.Pointer.PointerEnter);
+    }
 }
