@@ -44,6 +44,24 @@ public sealed class CombatArena
 
     public int TurretCount => Stack.turretList.Count;
 
+    /// <summary>How far from the vehicle the crowd reaches: the ring and the enemies' approach beyond it.</summary>
+    public float Spread => SpreadOf(Ring);
+
+    /// <summary>
+    /// Raises the main camera, if need be, until the whole crowd fits across its view as well as along it: a portrait
+    /// window sees less across than the height the arena picks, which suits a square view.
+    /// </summary>
+    public void KeepCrowdInView()
+    {
+        var camera = Engine.Rendering.Camera.Main;
+        if (camera is null || camera.Orthographic || Ring.gridRadius <= 5f)
+            return;
+        var halfAcross = MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * MathF.Min(1f, camera.Aspect);
+        var height = MathF.Max(Spread * 2.2f, Spread * 1.05f / halfAcross);
+        camera.Transform.Position = new Vector3(0f, height, -0.01f);
+        camera.Transform.LookAt(Vector3.Zero);
+    }
+
     /// <summary>Arranges the loaded run scene (loaded and stepped at least once) for <paramref name="count"/> enemies.</summary>
     public static CombatArena Arrange(int count, bool attacks)
     {
@@ -63,7 +81,7 @@ public sealed class CombatArena
         var ring = CircularGrid.Instance!;
         ring.gridRadius = RingWorkload.RadiusFor(count);
         ring.moveSpeed = RingWorkload.SpinFor(ring.gridRadius);
-        var spread = ring.gridRadius + 6f;
+        var spread = SpreadOf(ring);
         if (ring.gridRadius > 5f)
         {
             var floor = SceneObject.Find("Arena Floor")!.GetComponent<BoxCollider>()!;
@@ -99,4 +117,6 @@ public sealed class CombatArena
 
         return new CombatArena(ring, stack, enemies);
     }
+
+    private static float SpreadOf(CircularGrid ring) => ring.gridRadius + 6f;
 }
