@@ -22,6 +22,7 @@ public static class Program
         int? count = null;
         string? screenshot = null;
         var (width, height) = (540, 960);
+        var sizeGiven = false;
         for (var i = 0; i < args.Length; i++)
         {
             var option = args[i];
@@ -59,6 +60,7 @@ public static class Program
                     var parts = value.Split('x');
                     if (parts.Length != 2 || !TryPositive(parts[0], out width) || !TryPositive(parts[1], out height))
                         return BadValue(option, value);
+                    sizeGiven = true;
                     break;
                 default:
                     Console.Error.WriteLine($"Unknown option {option}; {Usage}");
@@ -66,7 +68,7 @@ public static class Program
             }
         }
 
-        if (!window && (screenshot is not null || args.Contains("--size")))
+        if (!window && (screenshot is not null || sizeGiven))
         {
             Console.Error.WriteLine($"--screenshot and --size belong to the window run (--window); {Usage}");
             return 2;
