@@ -5,37 +5,88 @@ namespace Run.Bench;
 /// <summary>
 /// Frame cost and allocations of the run: the turning ring alone, and the combat of the run scene with five turrets.
 /// Run: dotnet run -c Release --project bench/Run.Bench [-- --frames 600] [--only "combat quiet"] [--count 1000]
+/// In the real window: dotnet run -c Release --project bench/Run.Bench -- --window [--count 200] [--frames 600]
+/// [--screenshot FILE] [--size 540x960]
 /// </summary>
 public static class Program
 {
+    private const string Usage = "options: --frames N, --only WORKLOAD, --count N; --window [--count N] [--frames N] [--screenshot FILE] [--size WxH].";
+
     private static int[] Counts = [50, 200, 1_000];
     private static string? Only;
 
     public static int Main(string[] args)
     {
         var frames = 600;
-        for (var i = 0; i + 1 < args.Length; i += 2)
+        var window = false;
+        int? count = null;
+        string? screenshot = null;
+        var (width, height) = (540, 960);
+        var sizeGiven = false;
+        for (var i = 0; i < args.Length; i++)
         {
-            switch (args[i])
+            var option = args[i];
+            if (option == "--window")
+            {
+                window = true;
+                continue;
+            }
+
+            if (i + 1 >= args.Length)
+            {
+                Console.Error.WriteLine($"The option {option} needs a value; {Usage}");
+                return 2;
+            }
+
+            var value = args[++i];
+            switch (option)
             {
                 case "--frames":
-                    frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+                    if (!TryPositive(value, out frames))
+                        return BadValue(option, value);
                     break;
                 case "--only": // one workload, e.g. "combat quiet" (for profiling)
-                    Only = args[i + 1];
+                    Only = value;
                     break;
-                case "--count": // one enemy count (for profiling)
-                    Counts = [int.Parse(args[i + 1], CultureInfo.InvariantCulture)];
+                case "--count": // one enemy count (for profiling, or the window's crowd)
+                    if (!TryPositive(value, out var n))
+                        return BadValue(option, value);
+                    count = n;
+                    break;
+                case "--screenshot":
+                    screenshot = value;
+                    break;
+                case "--size":
+                    var parts = value.Split('x');
+                    if (parts.Length != 2 || !TryPositive(parts[0], out width) || !TryPositive(parts[1], out height))
+                        return BadValue(option, value);
+                    sizeGiven = true;
                     break;
                 default:
-                    Console.Error.WriteLine($"Unknown option {args[i]}; options: --frames N, --only WORKLOAD, --count N.");
+                    Console.Error.WriteLine($"Unknown option {option}; {Usage}");
                     return 2;
             }
         }
 
+        if (!window && (screenshot is not null || sizeGiven))
+        {
+            Console.Error.WriteLine($"--screenshot and --size belong to the window run (--window); {Usage}");
+            return 2;
+        }
+
+        if (window && Only is not null)
+        {
+            Console.Error.WriteLine($"--only picks a headless workload; the window run measures the combat alone. {Usage}");
+            return 2;
+        }
+
+        if (count is { } one)
+            Counts = [one];
         var dataDir = Path.Combine(Path.GetTempPath(), "ringfall-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         try
         {
+            if (window)
+                return CrowdWindow.Run(count ?? 200, frames, width, height, screenshot, dataDir);
             Console.WriteLine($"{"workload",-14} {"enemies",8} {"µs/frame",10} {"ns/enemy",10} {"bytes/frame",12}");
             foreach (var churn in new[] { false, true })
                 Report(churn ? "ring churn" : "ring steady", n => RingWorkload.Measure(n, frames, churn));
@@ -49,6 +100,15 @@ public static class Program
         }
 
         return 0;
+    }
+
+    private static bool TryPositive(string text, out int value)
+        => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    private static int BadValue(string option, string value)
+    {
+        Console.Error.WriteLine($"The option {option} takes a positive whole number{(option == "--size" ? " pair like 540x960" : "")}, not '{value}'.");
+        return 2;
     }
 
     private static void Report(string workload, Func<int, Measurement> measure)
