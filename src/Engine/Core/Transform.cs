@@ -13,6 +13,12 @@ public sealed class Transform : Component
     private Transform? _parent;
 
     private bool _worldDirty = true;
+
+    // Set when a child may have brought its world values up to date since this transform last told its children of
+    // a change; until then every child is stale already and a change here need not visit them. A crowd whose parts
+    // nobody reads every frame (guns that look around a few times a second, heads that carry a hidden bar) is then
+    // moved without touching the parts at all.
+    private bool _mayHaveCleanChild;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
@@ -227,7 +233,12 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    internal void SetParentLink(Transform? parent) => _parent = parent;
+    internal void SetParentLink(Transform? parent)
+    {
+        _parent = parent;
+        if (parent is not null)
+            parent._mayHaveCleanChild = true; // this one may be up to date
+    }
 
     public int GetSiblingIndex()
     {
@@ -308,6 +319,9 @@ public sealed class Transform : Component
         // A child that is still stale has heard of a change since it was last read, and so has everything below
         // it (a transform is only brought up to date after its parents): walking it again would tell nobody
         // anything new. This keeps a crowd that moves and turns every frame from walking each subtree twice.
+        if (!_mayHaveCleanChild)
+            return;
+        _mayHaveCleanChild = false; // after this walk every child is stale
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -331,6 +345,7 @@ public sealed class Transform : Component
             _worldPosition = _parent.TransformPoint(_localPosition);
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
             _worldScale = _parent.LossyScale * _localScale;
+            _parent._mayHaveCleanChild = true;
         }
 
         _worldDirty = false;

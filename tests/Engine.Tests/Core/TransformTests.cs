@@ -87,4 +87,53 @@ public sealed class TransformTests
         Assert.Equal(1, Engine.Physics.OverlapSphereNonAlloc(new Vector3(23, 0, -1), 0.1f, hits));
         Assert.Equal(0, Engine.Physics.OverlapSphereNonAlloc(new Vector3(22, 0, -1), 0.1f, hits));
     }
+    [Fact]
+    public void Children_read_at_any_depth_or_moved_under_a_new_parent_follow_every_later_move()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var root = new SceneObject("root");
+        var arm = new SceneObject("arm");
+        arm.Transform.SetParent(root.Transform, worldPositionStays: false);
+        arm.Transform.LocalPosition = new Vector3(0, 0, 2);
+        var hand = new SceneObject("hand");
+        hand.Transform.SetParent(arm.Transform, worldPositionStays: false);
+        hand.Transform.LocalPosition = new Vector3(1, 0, 0);
+
+        // Only the grandchild is read; the arm is brought up to date on the way and must hear the next move too.
+        AssertNear(new Vector3(1, 0, 2), hand.Transform.Position);
+        root.Transform.Position = new Vector3(5, 0, 0);
+        AssertNear(new Vector3(5, 0, 2), arm.Transform.Position);
+        root.Transform.Position = new Vector3(6, 0, 0);
+        root.Transform.Position = new Vector3(7, 0, 0); // twice with nothing read in between
+        AssertNear(new Vector3(8, 0, 2), hand.Transform.Position);
+
+        // A child read while a sibling's change is being told still hears the next move.
+        var other = new SceneObject("other");
+        other.Transform.SetParent(root.Transform, worldPositionStays: false);
+        AssertNear(new Vector3(7, 0, 0), other.Transform.Position);
+        root.Transform.Position = Vector3.Zero;
+        AssertNear(Vector3.Zero, other.Transform.Position);
+        AssertNear(new Vector3(1, 0, 2), hand.Transform.Position);
+
+        // Up to date, then moved under a parent whose children were all stale: it follows its new parent.
+        var carrier = new SceneObject("carrier");
+        var passenger = new SceneObject("passenger");
+        passenger.Transform.SetParent(carrier.Transform, worldPositionStays: false);
+        carrier.Transform.Position = new Vector3(0, 3, 0);
+        carrier.Transform.Position = new Vector3(0, 4, 0);
+        AssertNear(new Vector3(1, 0, 2), hand.Transform.Position);
+        hand.Transform.SetParent(carrier.Transform, worldPositionStays: true);
+        AssertNear(new Vector3(1, 0, 2), hand.Transform.Position);
+        carrier.Transform.Position = new Vector3(0, 10, 0);
+        AssertNear(new Vector3(1, 6, 2), hand.Transform.Position);
+        AssertNear(new Vector3(0, 10, 0), passenger.Transform.Position);
+
+        // The same for a copy: its parts follow its root from the first move on.
+        var copy = EngineObject.Instantiate(root, new Vector3(0, 0, 50), Quaternion.Identity);
+        var copiedArm = copy.Transform.Find("arm")!;
+        AssertNear(new Vector3(0, 0, 52), copiedArm.Position);
+        copy.Transform.Position = new Vector3(0, 0, 60);
+        AssertNear(new Vector3(0, 0, 62), copiedArm.Position);
+    }
 }
