@@ -11,8 +11,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Shader _shader;
     private readonly Raylib_cs.Material _material;
     private readonly Dictionary<PrimitiveMesh, Mesh> _meshes = new();
-    private readonly Mesh _capsuleBody;
-    private readonly Mesh _capsuleCap;
+    private readonly RoundMeshes[] _round = new RoundMeshes[3];
     private readonly int _locColor, _locEmission, _locLightDir, _locLightColor, _locAmbient, _locUnlit;
     private readonly List<Renderer> _opaque = new();
     private readonly List<Renderer> _transparent = new();
@@ -33,13 +32,62 @@ internal sealed class SceneRenderer : IDisposable
         _locUnlit = RL.GetShaderLocation(_shader, "unlit");
 
         _meshes[PrimitiveMesh.Cube] = RL.GenMeshCube(1f, 1f, 1f);
-        _meshes[PrimitiveMesh.Sphere] = RL.GenMeshSphere(0.5f, 16, 24);
-        _meshes[PrimitiveMesh.Cylinder] = RL.GenMeshCylinder(0.5f, 2f, 24);
-        _meshes[PrimitiveMesh.Cone] = RL.GenMeshCone(0.5f, 1f, 24);
         _meshes[PrimitiveMesh.Plane] = RL.GenMeshPlane(10f, 10f, 1, 1);
         _meshes[PrimitiveMesh.Quad] = RL.GenMeshPlane(1f, 1f, 1, 1);
-        _capsuleBody = RL.GenMeshCylinder(0.5f, 1f, 24);
-        _capsuleCap = RL.GenMeshSphere(0.5f, 12, 24);
+        _round[0] = new RoundMeshes(rings: 16, slices: 24);
+        _round[1] = new RoundMeshes(rings: 8, slices: 12);
+        _round[2] = new RoundMeshes(rings: 4, slices: 8);
+    }
+
+    /// <summary>
+    /// The round primitives at one level of detail. A crowd seen from afar is hundreds of bodies a few pixels tall:
+    /// drawing each with the close-up count of triangles costs the frame far more than it shows.
+    /// </summary>
+    private readonly struct RoundMeshes
+    {
+        public readonly Mesh Sphere, Cylinder, Cone, CapsuleBody, CapsuleCap;
+
+        public RoundMeshes(int rings, int slices)
+        {
+            Sphere = RL.GenMeshSphere(0.5f, rings, slices);
+            Cylinder = RL.GenMeshCylinder(0.5f, 2f, slices);
+            Cone = RL.GenMeshCone(0.5f, 1f, slices);
+            CapsuleBody = RL.GenMeshCylinder(0.5f, 1f, slices);
+            CapsuleCap = RL.GenMeshSphere(0.5f, Math.Max(2, rings * 3 / 4), slices);
+        }
+
+        public void Unload()
+        {
+            RL.UnloadMesh(Sphere);
+            RL.UnloadMesh(Cylinder);
+            RL.UnloadMesh(Cone);
+            RL.UnloadMesh(CapsuleBody);
+            RL.UnloadMesh(CapsuleCap);
+        }
+    }
+
+    // Below these heights on the screen (pixels) an object is drawn with the coarser meshes.
+    private const float MediumDetailBelow = 48f;
+    private const float LowDetailBelow = 16f;
+
+    /// <summary>The level of detail for an object of <paramref name="size"/> world units at <paramref name="position"/>.</summary>
+    private static int DetailLevel(Camera camera, Vector3 position, float size)
+    {
+        var t = camera.Transform;
+        var pixelHeight = camera.PixelRect.Height;
+        float pixels;
+        if (camera.Orthographic)
+            pixels = size / (2f * MathF.Max(1e-4f, camera.OrthographicSize)) * pixelHeight;
+        else
+        {
+            var depth = Vector3.Dot(position - t.Position, t.Forward);
+            if (depth <= 1e-3f)
+                return 0; // at or behind the eye: whatever shows of it is close
+            var tanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
+            pixels = size / (2f * depth * tanHalf) * pixelHeight;
+        }
+
+        return pixels < LowDetailBelow ? 2 : pixels < MediumDetailBelow ? 1 : 0;
     }
 
     /// <summary>Clears the screen and draws every camera's view, in ascending depth.</summary>
@@ -116,7 +164,7 @@ internal sealed class SceneRenderer : IDisposable
         switch (renderer)
         {
             case MeshRenderer mesh:
-                DrawMesh(mesh);
+                DrawMesh(mesh, camera);
                 break;
             case ParticleSystemRenderer particles:
                 DrawParticles(particles);
@@ -127,7 +175,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawMesh(MeshRenderer renderer)
+    private void DrawMesh(MeshRenderer renderer, Camera camera)
     {
         var material = renderer.SharedMaterial;
         var color = material?.Color ?? Color.White;
@@ -137,22 +185,29 @@ internal sealed class SceneRenderer : IDisposable
         RL.SetShaderValue(_shader, _locUnlit, material?.Shader == "Unlit" ? 1 : 0, ShaderUniformDataType.Int);
 
         var t = renderer.Transform;
-        var world = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        var scale = t.LossyScale;
+        var position = t.Position;
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(position);
+        var size = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         switch (renderer.Mesh)
         {
+            case PrimitiveMesh.Sphere:
+                Draw(_round[DetailLevel(camera, position, size)].Sphere, world);
+                break;
             case PrimitiveMesh.Cylinder:
-                Draw(_meshes[PrimitiveMesh.Cylinder], Matrix4x4.CreateTranslation(0, -1f, 0) * world);
+                Draw(_round[DetailLevel(camera, position, size * 2f)].Cylinder, Matrix4x4.CreateTranslation(0, -1f, 0) * world);
                 break;
             case PrimitiveMesh.Cone:
-                Draw(_meshes[PrimitiveMesh.Cone], Matrix4x4.CreateTranslation(0, -0.5f, 0) * world);
+                Draw(_round[DetailLevel(camera, position, size)].Cone, Matrix4x4.CreateTranslation(0, -0.5f, 0) * world);
                 break;
             case PrimitiveMesh.Quad:
                 Draw(_meshes[PrimitiveMesh.Quad], Matrix4x4.CreateRotationX(-MathF.PI / 2f) * world);
                 break;
             case PrimitiveMesh.Capsule:
-                Draw(_capsuleBody, Matrix4x4.CreateTranslation(0, -0.5f, 0) * world);
-                Draw(_capsuleCap, Matrix4x4.CreateTranslation(0, 0.5f, 0) * world);
-                Draw(_capsuleCap, Matrix4x4.CreateTranslation(0, -0.5f, 0) * world);
+                var round = _round[DetailLevel(camera, position, size * 2f)];
+                Draw(round.CapsuleBody, Matrix4x4.CreateTranslation(0, -0.5f, 0) * world);
+                Draw(round.CapsuleCap, Matrix4x4.CreateTranslation(0, 0.5f, 0) * world);
+                Draw(round.CapsuleCap, Matrix4x4.CreateTranslation(0, -0.5f, 0) * world);
                 break;
             default:
                 Draw(_meshes[renderer.Mesh], world);
@@ -237,8 +292,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         foreach (var mesh in _meshes.Values)
             RL.UnloadMesh(mesh);
-        RL.UnloadMesh(_capsuleBody);
-        RL.UnloadMesh(_capsuleCap);
+        foreach (var round in _round)
+            round.Unload();
         RL.UnloadShader(_shader);
     }
 }
