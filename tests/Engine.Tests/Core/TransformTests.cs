@@ -58,13 +58,7 @@ public sealed class TransformTests
     {
         using var host = new HeadlessHost();
         host.Start();
-        var root = new SceneObject("root");
-        var arm = new SceneObject("arm");
-        arm.Transform.SetParent(root.Transform, worldPositionStays: false);
-        arm.Transform.LocalPosition = new Vector3(0, 0, 2);
-        var hand = new SceneObject("hand");
-        hand.Transform.SetParent(arm.Transform, worldPositionStays: false);
-        hand.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var (root, arm, hand) = Arm();
         hand.AddComponent<SphereCollider>().Radius = 0.25f;
         var hits = new Collider[4];
         Assert.Equal(1, Engine.Physics.OverlapSphereNonAlloc(new Vector3(1, 0, 2), 0.1f, hits));
@@ -92,13 +86,7 @@ public sealed class TransformTests
     {
         using var host = new HeadlessHost();
         host.Start();
-        var root = new SceneObject("root");
-        var arm = new SceneObject("arm");
-        arm.Transform.SetParent(root.Transform, worldPositionStays: false);
-        arm.Transform.LocalPosition = new Vector3(0, 0, 2);
-        var hand = new SceneObject("hand");
-        hand.Transform.SetParent(arm.Transform, worldPositionStays: false);
-        hand.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var (root, arm, hand) = Arm();
 
         // Only the grandchild is read; the arm is brought up to date on the way and must hear the next move too.
         AssertNear(new Vector3(1, 0, 2), hand.Transform.Position);
@@ -135,5 +123,18 @@ public sealed class TransformTests
         AssertNear(new Vector3(0, 0, 52), copiedArm.Position);
         copy.Transform.Position = new Vector3(0, 0, 60);
         AssertNear(new Vector3(0, 0, 62), copiedArm.Position);
+    }
+
+    /// <summary>A root with an arm 2 ahead of it and a hand 1 to the arm's right.</summary>
+    private static (SceneObject Root, SceneObject Arm, SceneObject Hand) Arm()
+    {
+        var root = new SceneObject("root");
+        var arm = new SceneObject("arm");
+        arm.Transform.SetParent(root.Transform, worldPositionStays: false);
+        arm.Transform.LocalPosition = new Vector3(0, 0, 2);
+        var hand = new SceneObject("hand");
+        hand.Transform.SetParent(arm.Transform, worldPositionStays: false);
+        hand.Transform.LocalPosition = new Vector3(1, 0, 0);
+        return (root, arm, hand);
     }
 }
