@@ -261,11 +261,42 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(results);
         CollectOverlaps(query, layerMask, triggers);
+        if (_queryHits.Count > results.Length)
+            return KeepEarliest(_queryHits, results);
         SortBySequence(_queryHits);
-        var n = Math.Min(results.Length, _queryHits.Count);
+        var n = _queryHits.Count;
         for (var i = 0; i < n; i++)
             results[i] = _queryHits[i];
         return n;
+    }
+
+    /// <summary>
+    /// More hits than room: the buffer gets the earliest joined, in join order, as a full sort would give it, but by
+    /// one pass that keeps the buffer sorted (a sensor's 20 places against a crowd of a thousand in its sphere).
+    /// </summary>
+    private static int KeepEarliest(List<Collider> hits, Collider[] results)
+    {
+        var room = results.Length;
+        if (room == 0)
+            return 0;
+        var kept = 0;
+        for (var i = 0; i < hits.Count; i++)
+        {
+            var c = hits[i];
+            var sequence = c.sequence;
+            if (kept == room && sequence >= results[room - 1].sequence)
+                continue;
+            var j = kept < room ? kept++ : room - 1;
+            while (j > 0 && results[j - 1].sequence > sequence)
+            {
+                results[j] = results[j - 1];
+                j--;
+            }
+
+            results[j] = c;
+        }
+
+        return room;
     }
 
     private void CollectOverlaps(in WorldShape query, int layerMask, QueryTriggerInteraction triggers)

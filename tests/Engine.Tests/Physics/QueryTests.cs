@@ -116,6 +116,10 @@ public sealed class QueryTests
 
         Assert.Equal(20, count);
         Assert.Equal(placed.Take(20), buffer);
+        var one = new Collider[1];
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(Vector3.Zero, 5f, one, 1 << PhysicsLayers.Enemy));
+        Assert.Same(placed[0], one[0]);
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(Vector3.Zero, 5f, [], 1 << PhysicsLayers.Enemy));
 
         var big = new Collider[64];
         Assert.Equal(30, Physics.OverlapSphereNonAlloc(Vector3.Zero, 5f, big, 1 << PhysicsLayers.Enemy));
