@@ -4,6 +4,7 @@ using Game.Combat;
 using Game.Combat.Bars;
 using Game.Content.Showcase;
 using Game.Content.Ui;
+using Game.Run.Effects;
 using Game.Run.Shop;
 
 namespace Game.Content.Scenes.Run;
@@ -30,23 +31,20 @@ internal static class RunUi
         var tally = UiKit.Label(bar.Transform, "Tally", string.Empty, 56, Color.White);
         tally.Bold = true;
 
-        // One enemy bar to copy for every enemy: small, red, and shown only for a while after each hit. A hidden bar's
-        // body is switched off rather than faded out and it stops following its enemy, so that a crowd of unhurt
-        // enemies costs the frame next to nothing.
+        // One enemy bar to copy for every enemy: small, red, and shown only for a while after each hit. A hidden bar
+        // sleeps (its object switched off) rather than fading out, so that a crowd of enemies not hit lately costs
+        // the frame next to nothing.
         var template = LifeBarBuilder.Build(bars.Transform, "Enemy Life Bar", null!, canvas.Transform, 0f, new Color(0.95f, 0.25f, 0.2f),
             autoHide: false, countText: false);
         template.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(140f, 22f);
         template._useText = false;
         template._autoHide = true;
         template._timeToDisappear = 2.5f;
-        var body = template.Transform.Find("Body")!.SceneObject;
-        var follow = template.GetComponent<FollowWorldTarget>()!;
-        template._onAppear.AddPersistentListener(follow, f => f.Enabled = true);
-        template._onAppear.AddPersistentListener(body, b => b.SetActive(true));
-        template._onDisappear.AddPersistentListener(body, b => b.SetActive(false));
-        template._onDisappear.AddPersistentListener(follow, f => f.Enabled = false);
-        follow.Enabled = false;
-        body.SetActive(false);
+        var sleep = template.SceneObject.AddComponent<LifeBarSleep>();
+        sleep._bar = template;
+        template._onDisableOnStartFeel = sleep;
+        template._onAppear.AddPersistentListener(sleep, s => s.Wake());
+        template._onDisappear.AddPersistentListener(sleep, s => s.Sleep());
         template.SceneObject.SetActive(false);
         return new Hud(canvas, bars, tally, template);
     }

@@ -7,7 +7,7 @@ namespace Game.Run.Effects;
 /// <summary>
 /// Gives a (pooled) enemy its own life bar on the HUD: on creation a copy of <see cref="barTemplate"/> is made under
 /// <see cref="hud"/>, set to show this object's health and to ride over <see cref="head"/>. The bar shows and hides
-/// with this object and goes when it is destroyed.
+/// with this object (one that sleeps while hidden comes back asleep) and goes when it is destroyed.
 /// </summary>
 public sealed class LifeBarAttachment : Component
 {
@@ -58,8 +58,12 @@ public sealed class LifeBarAttachment : Component
 
     protected override void OnEnable()
     {
-        if (bar.IsAlive())
-            bar.SceneObject.SetActive(true);
+        if (!bar.IsAlive())
+            return;
+        bar.SceneObject.SetActive(true); // back to full for a new life
+        // A bar that sleeps while hidden comes back asleep, as it was at its first set-up, until the first hit.
+        if (bar.Initiated && bar.GetComponent<LifeBarSleep>() is { } sleep)
+            sleep.Sleep();
     }
 
     protected override void OnDisable()

@@ -98,7 +98,7 @@ public sealed class RunSceneTests : TempDataFolder
         Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
     }
     [Fact]
-    public void An_enemys_life_bar_shows_over_its_head_for_a_while_after_each_hit_and_costs_nothing_while_hidden()
+    public void An_enemys_life_bar_sleeps_until_hit_shows_over_its_head_for_a_while_and_wakes_where_it_was()
     {
         using var driver = new RunSceneDriver(PrefsPath);
         var combat = SceneObject.FindFirstObjectByType<CombatManager>()!;
@@ -106,22 +106,47 @@ public sealed class RunSceneTests : TempDataFolder
         var enemy = EngineObject.Instantiate(template, new Vector3(4f, 0f, 6f), Quaternion.Identity);
         driver.Host.StepFrames(2);
         var bar = enemy.GetComponent<Game.Run.Effects.LifeBarAttachment>()!.bar!;
-        var follow = bar.GetComponent<Game.Combat.Bars.FollowWorldTarget>()!;
-        var body = bar.Transform.Find("Body")!.SceneObject;
-        Assert.True(bar.SceneObject.ActiveInHierarchy);
-        Assert.False(body.ActiveSelf);
-        Assert.False(follow.Enabled);
+        var sleep = bar.GetComponent<Game.Run.Effects.LifeBarSleep>()!;
+        var health = enemy.GetComponent<Health>()!;
+        Assert.True(bar.Initiated);
+        Assert.True(sleep.IsAsleep);
+        Assert.False(bar.SceneObject.ActiveSelf);
 
-        enemy.GetComponent<Health>()!.TakeDamage(5f);
-        Assert.True(body.ActiveSelf);
-        Assert.True(follow.Enabled);
+        // The first hit wakes it over the enemy's head, its fill going down from full.
+        health.TakeDamage(6f);
+        Assert.True(bar.SceneObject.ActiveInHierarchy);
         driver.Host.Step();
+        var follow = bar.GetComponent<Game.Combat.Bars.FollowWorldTarget>()!;
         var head = enemy.Transform.Find("Head")!;
         var expected = Engine.Rendering.Camera.Main!.WorldToScreenPoint(head.Position + follow.WorldOffset);
         Assert.Equal(expected.X, bar.Transform.Position.X, 1);
+        driver.Host.StepSeconds(1.5f);
+        var shown = bar._slider!.Value;
+        Assert.Equal(health.CurrentHealth / health.MaxHealth, shown, 3);
+        Assert.InRange(shown, 0.7f, 0.8f);
 
-        driver.Host.StepSeconds(3f);
-        Assert.False(body.ActiveSelf);
-        Assert.False(follow.Enabled);
+        // Left alone it goes back to sleep; the next hit wakes it at what it showed, not at full.
+        driver.Host.StepSeconds(2f);
+        Assert.True(sleep.IsAsleep);
+        Assert.False(bar.SceneObject.ActiveSelf);
+        shown = bar._slider.Value;
+        health.TakeDamage(6f);
+        Assert.True(bar.SceneObject.ActiveSelf);
+        Assert.InRange(bar._slider.Value, shown - 0.01f, shown); // the first step of the way down from what it showed
+        Assert.Equal(shown, bar._delaySlider!.Value, 3); // the trail waits before it follows
+        driver.Host.StepSeconds(1.5f);
+        Assert.Equal(health.CurrentHealth / health.MaxHealth, bar._slider.Value, 3);
+        Assert.True(bar._slider.Value < shown - 0.15f);
+
+        // Killed and taken back from the pool, the enemy's bar starts asleep and full again.
+        health.TestKill();
+        driver.Host.Step();
+        Assert.False(enemy.ActiveSelf);
+        enemy.SetActive(true);
+        driver.Host.Step();
+        Assert.True(sleep.IsAsleep);
+        Assert.False(bar.SceneObject.ActiveSelf);
+        health.TakeDamage(3f);
+        Assert.InRange(bar._slider.Value, 0.99f, 1f); // on its way down from full
     }
 }
