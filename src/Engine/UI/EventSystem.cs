@@ -30,10 +30,13 @@ public sealed class EventSystem : EngineSystem
     /// <summary>Every ray-cast target under the point, topmost first.</summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => UISystem.Current.RaycastAll(screenPoint, results);
 
-    /// <summary>Whether any UI ray-cast target lies under the point.</summary>
+    /// <summary>
+    /// Whether any UI ray-cast target lies under the point, as the UI was last drawn (asked every frame by the
+    /// controls that must not act under a button, so it lays out again only when the UI's make-up changed).
+    /// </summary>
     public bool IsPointOverUI(Vector2 screenPoint)
     {
-        UISystem.Current.RaycastAll(screenPoint, _hits);
+        UISystem.Current.RaycastAll(screenPoint, _hits, fullLayout: false);
         return _hits.Count > 0;
     }
 
