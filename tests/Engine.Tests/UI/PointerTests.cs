@@ -245,7 +245,10 @@ public sealed class PointerTests
         mouse.Position.SetValue(new Vector2(Centre.X, column.ScreenRect.YMax - 100 * canvas.ScaleFactor));
         host.Step();
         Assert.Null(EventSystem.Current.Pointer.PointerEnter);
+        var over = new Vector2(Centre.X, column.ScreenRect.YMax - 100 * canvas.ScaleFactor);
+        Assert.False(EventSystem.Current.IsPointOverUI(over));
         top.SceneObject.AddComponent<Image>();
+        Assert.True(EventSystem.Current.IsPointOverUI(over)); // asked at once, before the next frame
         host.Step();
         Assert.Equal(top.SceneObject, EventSystem.Current.Pointer.PointerEnter);
     }
