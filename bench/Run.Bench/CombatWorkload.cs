@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Game.Content;
 using Game.Content.Scenes;
@@ -23,16 +22,11 @@ public static class CombatWorkload
         // Warm up: the enemies reach the ring, the JIT settles, lists and pools grow to their working size.
         host.StepFrames(400);
 
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (var f = 0; f < frames; f++)
-            host.Step(1f / 60f);
-        clock.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var measured = Measurement.OfFrames(host, frames);
         if (arena.EnemiesOnRing != count)
             throw new InvalidOperationException($"The ring has {arena.EnemiesOnRing} slots for {count} enemies.");
         if (attacks && arena.TurretsWithTarget == 0)
             throw new InvalidOperationException("No turret has a target: the combat is not being measured.");
-        return new Measurement(clock.Elapsed.TotalMilliseconds * 1000 / frames, (double)allocated / frames);
+        return measured;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Game.Run.Orbital;
 
@@ -35,27 +34,19 @@ public static class RingWorkload
         host.StepFrames(120);
 
         var next = 0;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (var f = 0; f < frames; f++)
-        {
-            if (churn)
-            {
-                var dying = enemies[next];
-                next = (next + 1) % count;
-                dying.ReleaseSlot();
-                dying.SceneObject.SetActive(false);
-                dying.SceneObject.SetActive(true);
-            }
-
-            host.Step(1f / 60f);
-        }
-
-        clock.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var measured = Measurement.OfFrames(host, frames, churn ? Churn : null);
         if (grid.SlotCount != count)
             throw new InvalidOperationException($"The ring has {grid.SlotCount} slots for {count} enemies.");
-        return new Measurement(clock.Elapsed.TotalMilliseconds * 1000 / frames, (double)allocated / frames);
+        return measured;
+
+        void Churn()
+        {
+            var dying = enemies[next];
+            next = (next + 1) % count;
+            dying.ReleaseSlot();
+            dying.SceneObject.SetActive(false);
+            dying.SceneObject.SetActive(true);
+        }
     }
 
     /// <summary>The run's ring (radius 5) grown just enough that the slots stay a little over an agent's width apart.</summary>
