@@ -4,16 +4,17 @@ namespace Run.Bench;
 
 /// <summary>
 /// Frame cost and allocations of the run: the turning ring alone, and the combat of the run scene with five turrets.
-/// Run: dotnet run -c Release --project bench/Run.Bench [-- --frames 600] [--only "combat quiet"] [--count 1000]
+/// Run: dotnet run -c Release --project bench/Run.Bench [-- --frames 600] [--only "combat quiet"] [--count 1000] [--rounds 5]
 /// In the real window: dotnet run -c Release --project bench/Run.Bench -- --window [--count 200] [--frames 600]
 /// [--screenshot FILE] [--size 540x960]
 /// </summary>
 public static class Program
 {
-    private const string Usage = "options: --frames N, --only WORKLOAD, --count N; --window [--count N] [--frames N] [--screenshot FILE] [--size WxH].";
+    private const string Usage = "options: --frames N, --only WORKLOAD, --count N, --rounds N; --window [--count N] [--frames N] [--screenshot FILE] [--size WxH].";
 
     private static int[] Counts = [50, 200, 1_000];
     private static string? Only;
+    private static int Rounds = 1;
 
     public static int Main(string[] args)
     {
@@ -53,6 +54,10 @@ public static class Program
                         return BadValue(option, value);
                     count = n;
                     break;
+                case "--rounds": // measure each count this many times (fresh scene each time) and report the median
+                    if (!TryPositive(value, out Rounds))
+                        return BadValue(option, value);
+                    break;
                 case "--screenshot":
                     screenshot = value;
                     break;
@@ -74,6 +79,12 @@ public static class Program
             return 2;
         }
 
+        if (window && Rounds > 1)
+        {
+            Console.Error.WriteLine($"--rounds belongs to the headless workloads. {Usage}");
+            return 2;
+        }
+
         if (window && Only is not null)
         {
             Console.Error.WriteLine($"--only picks a headless workload; the window run measures the combat alone. {Usage}");
@@ -87,7 +98,7 @@ public static class Program
         {
             if (window)
                 return CrowdWindow.Run(count ?? 200, frames, width, height, screenshot, dataDir);
-            Console.WriteLine($"{"workload",-14} {"enemies",8} {"µs/frame",10} {"ns/enemy",10} {"bytes/frame",12}");
+            Console.WriteLine($"{"workload",-14} {"enemies",8} {"µs/frame",10} {"ns/enemy",10} {"bytes/frame",12}" + (Rounds > 1 ? $" {"µs/frame range",20}" : ""));
             foreach (var churn in new[] { false, true })
                 Report(churn ? "ring churn" : "ring steady", n => RingWorkload.Measure(n, frames, churn));
             Report("combat quiet", n => CombatWorkload.Measure(n, frames, attacks: false, dataDir));
@@ -118,9 +129,15 @@ public static class Program
         var costs = new Dictionary<int, double>();
         foreach (var count in Counts)
         {
-            var m = measure(count);
+            // With several rounds the median is reported: on a shared machine single runs of a big crowd vary a lot.
+            var rounds = new List<Measurement>(Rounds);
+            for (var r = 0; r < Rounds; r++)
+                rounds.Add(measure(count));
+            rounds.Sort((a, b) => a.MicrosecondsPerFrame.CompareTo(b.MicrosecondsPerFrame));
+            var m = rounds[rounds.Count / 2];
             costs[count] = m.MicrosecondsPerFrame;
-            Console.WriteLine($"{workload,-14} {count,8} {m.MicrosecondsPerFrame,10:F1} {m.MicrosecondsPerFrame * 1000 / count,10:F1} {m.BytesPerFrame,12:F2}");
+            var range = Rounds > 1 ? $" {$"{rounds[0].MicrosecondsPerFrame:F1}–{rounds[^1].MicrosecondsPerFrame:F1}",20}" : "";
+            Console.WriteLine($"{workload,-14} {count,8} {m.MicrosecondsPerFrame,10:F1} {m.MicrosecondsPerFrame * 1000 / count,10:F1} {m.BytesPerFrame,12:F2}{range}");
         }
 
         if (costs.ContainsKey(1_000) && costs.ContainsKey(200))
