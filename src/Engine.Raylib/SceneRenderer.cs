@@ -70,21 +70,36 @@ internal sealed class SceneRenderer : IDisposable
     private const float MediumDetailBelow = 48f;
     private const float LowDetailBelow = 16f;
 
-    /// <summary>The level of detail for an object of <paramref name="size"/> world units at <paramref name="position"/>.</summary>
-    private static int DetailLevel(Camera camera, Vector3 position, float size)
+    // The camera being drawn, as the level-of-detail choice needs it: worked out once per camera, not per object.
+    private Vector3 _eye;
+    private Vector3 _viewAxis;
+    private bool _orthographic;
+    private float _pixelsPerUnit; // orthographic: on the whole screen; perspective: at a distance of one unit
+
+    private void PrepareDetail(Camera camera)
     {
         var t = camera.Transform;
+        _eye = t.Position;
+        _viewAxis = t.Forward;
+        _orthographic = camera.Orthographic;
         var pixelHeight = camera.PixelRect.Height;
+        _pixelsPerUnit = _orthographic
+            ? pixelHeight / (2f * MathF.Max(1e-4f, camera.OrthographicSize))
+            : pixelHeight / (2f * camera.TanHalfFov);
+    }
+
+    /// <summary>The level of detail for an object of <paramref name="size"/> world units at <paramref name="position"/>.</summary>
+    private int DetailLevel(Vector3 position, float size)
+    {
         float pixels;
-        if (camera.Orthographic)
-            pixels = size / (2f * MathF.Max(1e-4f, camera.OrthographicSize)) * pixelHeight;
+        if (_orthographic)
+            pixels = size * _pixelsPerUnit;
         else
         {
-            var depth = Vector3.Dot(position - t.Position, t.Forward);
+            var depth = Vector3.Dot(position - _eye, _viewAxis);
             if (depth <= 1e-3f)
                 return 0; // at or behind the eye: whatever shows of it is close
-            var tanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
-            pixels = size / (2f * depth * tanHalf) * pixelHeight;
+            pixels = size / depth * _pixelsPerUnit;
         }
 
         return pixels < LowDetailBelow ? 2 : pixels < MediumDetailBelow ? 1 : 0;
@@ -134,6 +149,7 @@ internal sealed class SceneRenderer : IDisposable
         RL.SetShaderValue(_shader, _locAmbient, rendering.AmbientLight.ToVector3(), ShaderUniformDataType.Vec3);
 
         rendering.CollectVisible(camera, _opaque, _transparent);
+        PrepareDetail(camera);
         foreach (var renderer in _opaque)
             DrawRenderer(renderer, camera);
         foreach (var renderer in _transparent)
@@ -164,7 +180,7 @@ internal sealed class SceneRenderer : IDisposable
         switch (renderer)
         {
             case MeshRenderer mesh:
-                DrawMesh(mesh, camera);
+                DrawMesh(mesh);
                 break;
             case ParticleSystemRenderer particles:
                 DrawParticles(particles);
@@ -175,7 +191,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawMesh(MeshRenderer renderer, Camera camera)
+    private void DrawMesh(MeshRenderer renderer)
     {
         var material = renderer.SharedMaterial;
         var color = material?.Color ?? Color.White;
@@ -192,19 +208,19 @@ internal sealed class SceneRenderer : IDisposable
         switch (renderer.Mesh)
         {
             case PrimitiveMesh.Sphere:
-                Draw(_round[DetailLevel(camera, position, size)].Sphere, world);
+                Draw(_round[DetailLevel(position, size)].Sphere, world);
                 break;
             case PrimitiveMesh.Cylinder:
-                Draw(_round[DetailLevel(camera, position, size * 2f)].Cylinder, Matrix4x4.CreateTranslation(0, -1f, 0) * world);
+                Draw(_round[DetailLevel(position, size * 2f)].Cylinder, Matrix4x4.CreateTranslation(0, -1f, 0) * world);
                 break;
             case PrimitiveMesh.Cone:
-                Draw(_round[DetailLevel(camera, position, size)].Cone, Matrix4x4.CreateTranslation(0, -0.5f, 0) * world);
+                Draw(_round[DetailLevel(position, size)].Cone, Matrix4x4.CreateTranslation(0, -0.5f, 0) * world);
                 break;
             case PrimitiveMesh.Quad:
                 Draw(_meshes[PrimitiveMesh.Quad], Matrix4x4.CreateRotationX(-MathF.PI / 2f) * world);
                 break;
             case PrimitiveMesh.Capsule:
-                var round = _round[DetailLevel(camera, position, size * 2f)];
+                var round = _round[DetailLevel(position, size * 2f)];
                 Draw(round.CapsuleBody, Matrix4x4.CreateTranslation(0, -0.5f, 0) * world);
                 Draw(round.CapsuleCap, Matrix4x4.CreateTranslation(0, 0.5f, 0) * world);
                 Draw(round.CapsuleCap, Matrix4x4.CreateTranslation(0, -0.5f, 0) * world);

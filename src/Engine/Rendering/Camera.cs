@@ -94,7 +94,8 @@ public sealed class Camera : Component
         }
     }
 
-    private float TanHalfFov => MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
+    /// <summary>Tangent of half the vertical field of view (the field held to 0.01 … 179 degrees).</summary>
+    internal float TanHalfFov => MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
 
     /// <summary>A world point in camera axes: x right, y up, z along the view.</summary>
     public Vector3 WorldToCameraPoint(Vector3 world)
