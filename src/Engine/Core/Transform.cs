@@ -102,7 +102,7 @@ public sealed class Transform : Component
             EnsureWorld();
             return _worldPosition;
         }
-        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = LocalPointOf(value);
     }
 
     public Quaternion Rotation
@@ -112,7 +112,7 @@ public sealed class Transform : Component
             EnsureWorld();
             return _worldRotation;
         }
-        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        set => LocalRotation = LocalRotationOf(value);
     }
 
     public Vector3 EulerAngles
@@ -144,19 +144,15 @@ public sealed class Transform : Component
     /// <summary>Places the transform in the world in one change (children and listeners hear of it once).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        if (_parent is null)
-        {
-            _localPosition = position;
-            _localRotation = Quaternion.Normalize(rotation);
-        }
-        else
-        {
-            _localPosition = _parent.InverseTransformPoint(position);
-            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
-        }
-
+        _localPosition = LocalPointOf(position);
+        _localRotation = Quaternion.Normalize(LocalRotationOf(rotation));
         MarkDirty();
     }
+
+    // A world position and rotation in the parent's space.
+    private Vector3 LocalPointOf(Vector3 world) => _parent is null ? world : _parent.InverseTransformPoint(world);
+
+    private Quaternion LocalRotationOf(Quaternion world) => _parent is null ? world : Quaternion.Inverse(_parent.Rotation) * world;
 
     /// <summary>Local point to world.</summary>
     public Vector3 TransformPoint(Vector3 point)
