@@ -8,7 +8,8 @@ public sealed class NavigationSystem : EngineSystem
     private readonly List<NavigationAgent> _agents = new();
     private readonly List<int> _cells = new();
     private readonly List<int> _neighbours = new();
-    private readonly UniformGrid _crowd = new(2f);
+    private readonly CrowdGrid _crowd = new(2f);
+    private float _widestRadius;
 
     // Where each agent stands on the floor (y dropped) and how wide it is, by list index, taken once a frame before
     // anyone moves and kept current as each moves: separation reads its neighbours from here rather than chasing
@@ -41,7 +42,6 @@ public sealed class NavigationSystem : EngineSystem
             return;
         agent.listIndex = _agents.Count;
         _agents.Add(agent);
-        _crowd.Add(agent.listIndex, 0, 0, 0, 0);
         PlaceOnSurface(agent);
     }
 
@@ -49,14 +49,12 @@ public sealed class NavigationSystem : EngineSystem
     {
         if (agent.listIndex < 0)
             return;
-        // Swap-remove: the last agent takes the freed index; the crowd grid drops the last id and the moved
-        // agent's entry is brought up to date at the next update.
+        // Swap-remove: the last agent takes the freed index (the crowd is sorted afresh at the next update).
         var lastIndex = _agents.Count - 1;
         var last = _agents[lastIndex];
         _agents[agent.listIndex] = last;
         last.listIndex = agent.listIndex;
         _agents.RemoveAt(lastIndex);
-        _crowd.Remove(lastIndex);
         agent.listIndex = -1;
     }
 
@@ -230,6 +228,7 @@ public sealed class NavigationSystem : EngineSystem
             Array.Resize(ref _radii, size);
         }
 
+        var widest = 0f;
         for (var i = 0; i < _agents.Count; i++)
         {
             var a = _agents[i];
@@ -237,8 +236,11 @@ public sealed class NavigationSystem : EngineSystem
             var r = a.Radius;
             _footing[i] = new Vector2(p.X, p.Z);
             _radii[i] = r;
-            _crowd.Update(i, p.X - r, p.Z - r, p.X + r, p.Z + r);
+            widest = MathF.Max(widest, r);
         }
+
+        _widestRadius = widest;
+        _crowd.Rebuild(_footing, _agents.Count);
 
         for (var i = 0; i < _agents.Count; i++)
         {
@@ -325,10 +327,10 @@ public sealed class NavigationSystem : EngineSystem
     private Vector3 Separation(NavigationAgent agent, int index, Vector3 position)
     {
         _neighbours.Clear();
-        var reach = agent.Radius * 2f;
-        _crowd.Gather(position.X - reach, position.Z - reach, position.X + reach, position.Z + reach, _neighbours);
-        var push = Vector3.Zero;
         var here = new Vector2(position.X, position.Z);
+        // Anyone whose centre lies within the two radii of this one, the widest of the crowd for theirs.
+        _crowd.Gather(here, agent.Radius + _widestRadius, _neighbours);
+        var push = Vector3.Zero;
         foreach (var j in _neighbours)
         {
             if (j == index || j >= _agents.Count)
