@@ -13,6 +13,7 @@ public sealed class SceneObject : EngineObject
     /// rectangle and its roles, looked up for every element in every layout pass) know when to look again.
     /// </summary>
     internal int componentsVersion;
+    private int _layer;
 
     private int _rectVersion = -1;
     private UI.RectTransform? _rect;
@@ -58,7 +59,22 @@ public sealed class SceneObject : EngineObject
     public Transform Transform { get; }
 
     /// <summary>Physics layer, 0 … 31.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value)
+                return;
+            _layer = value;
+            // Physics files each collider under its layer, so that queries sort a crowd without visiting it.
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Collider collider)
+                    collider.LayerChanged();
+            }
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 

@@ -33,8 +33,11 @@ public abstract class Collider : Component
                 return;
             _isTrigger = value;
             world?.OnColliderKindChanged(this);
+            world?.RefreshFilter(this);
         }
     }
+
+    internal void LayerChanged() => world?.RefreshFilter(this);
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center

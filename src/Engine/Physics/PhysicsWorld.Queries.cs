@@ -7,11 +7,14 @@ public sealed partial class PhysicsWorld
     private readonly List<RaycastHit> _rayHits = new();
     private static readonly Comparison<RaycastHit> s_byDistance = ByDistance;
 
-    private bool Accepts(Collider c, int layerMask, QueryTriggerInteraction triggers)
+    private bool Accepts(Collider c, int layerMask, QueryTriggerInteraction triggers) => Accepts(c.proxyId, layerMask, triggers);
+
+    private bool Accepts(int proxyId, int layerMask, QueryTriggerInteraction triggers)
     {
-        if ((layerMask & (1 << c.SceneObject.Layer)) == 0)
+        ref readonly var filter = ref _proxyFilter[proxyId];
+        if ((layerMask & filter.LayerBit) == 0)
             return false;
-        if (!c.IsTrigger)
+        if (!filter.Trigger)
             return true;
         return triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
     }
@@ -209,7 +212,7 @@ public sealed partial class PhysicsWorld
         foreach (var id in _queryCandidates)
         {
             var c = _byProxy[id];
-            if (c is null || !Accepts(c, layerMask, triggers))
+            if (c is null || !Accepts(id, layerMask, triggers))
                 continue;
             if (Geometry.SphereCast(c.shape, origin, radius, dir, best, out var t, out var point, out var normal)
                 && (t < best || bestCollider is null || (t == best && c.sequence < bestCollider.sequence)))
@@ -309,7 +312,7 @@ public sealed partial class PhysicsWorld
         {
             // The layer test first: it is the cheapest, and most candidates of a crowded cell fail it.
             var c = _byProxy[id];
-            if (c is null || !Accepts(c, layerMask, triggers))
+            if (c is null || !Accepts(id, layerMask, triggers))
                 continue;
             if (!ProxyOverlaps(id, query.Min, query.Max, 0f))
                 continue;

@@ -13,6 +13,16 @@ public sealed partial class PhysicsWorld : EngineSystem
     private Vector3[] _proxyMin = new Vector3[64];
     private Vector3[] _proxyMax = new Vector3[64];
     private WorldShape[] _proxyShape = new WorldShape[64];
+
+    // What a query's layer mask and trigger choice test, by proxy: kept here (the collider tells of changes) so that a
+    // query over a crowd filters its candidates without visiting every collider and its object.
+    private ProxyFilter[] _proxyFilter = new ProxyFilter[64];
+
+    private struct ProxyFilter
+    {
+        public int LayerBit;
+        public bool Trigger;
+    }
     private readonly Stack<int> _freeProxies = new();
     private readonly List<Collider> _dirty = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -103,6 +113,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _proxyMin[c.proxyId] = c.shape.Min;
         _proxyMax[c.proxyId] = c.shape.Max;
         _proxyShape[c.proxyId] = c.shape;
+        RefreshFilter(c);
         _grid.Add(c.proxyId, c.shape.Min.X, c.shape.Min.Z, c.shape.Max.X, c.shape.Max.Z);
         BodyEpoch++;
     }
@@ -116,6 +127,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             Array.Resize(ref _proxyMin, _byProxy.Length);
             Array.Resize(ref _proxyMax, _byProxy.Length);
             Array.Resize(ref _proxyShape, _byProxy.Length);
+            Array.Resize(ref _proxyFilter, _byProxy.Length);
         }
 
         return id;
@@ -168,6 +180,19 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void OnColliderKindChanged(Collider c) => BodyEpoch++;
 
+    /// <summary>Takes a collider's layer and trigger choice again (they changed).</summary>
+    internal void RefreshFilter(Collider c)
+    {
+        if (c.world != this)
+            return;
+        var layer = c.SceneObject.Layer;
+        _proxyFilter[c.proxyId] = new ProxyFilter
+        {
+            LayerBit = (uint)layer < 32 ? 1 << layer : 0,
+            Trigger = c.IsTrigger,
+        };
+    }
+
     // ---- keeping proxies current ----------------------------------------------------------------
 
     internal void MarkDirty(Collider c)
@@ -215,10 +240,19 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Shrinks the bounds of all colliders back to what they are now (they only grow between steps).</summary>
     private void RecomputeBounds()
     {
-        _boundsMin = new Vector3(float.MaxValue);
-        _boundsMax = new Vector3(float.MinValue);
-        foreach (var c in _colliders)
-            Expand(c.shape);
+        // From the proxy tables rather than the colliders themselves: one pass over packed arrays.
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var id = 0; id < _proxyHighWater; id++)
+        {
+            if (_byProxy[id] is null)
+                continue;
+            min = Vector3.Min(min, _proxyMin[id]);
+            max = Vector3.Max(max, _proxyMax[id]);
+        }
+
+        _boundsMin = min;
+        _boundsMax = max;
     }
 
     internal Collider? ColliderOf(int proxyId) => _byProxy[proxyId];

@@ -20,6 +20,33 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void Queries_see_a_new_layer_or_trigger_choice_at_once()
+    {
+        using var host = NewHost();
+        var ball = Place<SphereCollider>("ball", Vector3.Zero);
+        host.Step();
+        var enemies = 1 << PhysicsLayers.Enemy;
+        string[] Names(int mask, QueryTriggerInteraction triggers)
+            => Physics.OverlapSphere(Vector3.Zero, 2f, mask, triggers).Select(c => c.SceneObject.Name).ToArray();
+
+        Assert.Empty(Names(enemies, QueryTriggerInteraction.Collide));
+        ball.SceneObject.Layer = PhysicsLayers.Enemy; // moved to another layer after joining the world, no step between
+        Assert.Equal(["ball"], Names(enemies, QueryTriggerInteraction.Collide));
+        Assert.Empty(Names(~enemies, QueryTriggerInteraction.Collide));
+        Assert.True(Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out _, 10f, enemies));
+
+        ball.IsTrigger = true;
+        Assert.Empty(Names(enemies, QueryTriggerInteraction.Ignore));
+        Assert.False(Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, out _, 10f, enemies, QueryTriggerInteraction.Ignore));
+        Assert.Equal(["ball"], Names(enemies, QueryTriggerInteraction.Collide));
+
+        // A copy carries its layer into the world with it.
+        var copy = EngineObject.Instantiate(ball.SceneObject, new Vector3(0, 0, 1), Quaternion.Identity);
+        copy.Name = "copy";
+        Assert.Equal(["ball", "copy"], Names(enemies, QueryTriggerInteraction.Collide).Order());
+    }
+
+    [Fact]
     public void Raycast_reports_the_nearest_hit_within_reach_on_the_mask()
     {
         using var host = NewHost();
