@@ -22,6 +22,7 @@ public abstract partial class Component : EngineObject
 {
     private bool _enabled = true;
     private SceneObject? _sceneObject;
+    private Transform? _transform; // the object's, kept here: components read it every frame, most often of all
 
     internal bool awoken;
     internal bool started;
@@ -35,9 +36,13 @@ public abstract partial class Component : EngineObject
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached to an object.");
 
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => _transform ?? SceneObject.Transform;
 
-    internal void Attach(SceneObject owner) => _sceneObject = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+        _transform = this as Transform ?? owner.Transform;
+    }
 
     internal void SetEnabledRaw(bool value) => _enabled = value;
 
