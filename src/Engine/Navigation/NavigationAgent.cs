@@ -44,7 +44,7 @@ public sealed class NavigationAgent : Component
 
     public Vector3 Destination { get; internal set; }
 
-    public bool HasPath => path.Status != NavigationPathStatus.Invalid && path.CornerCount > 0;
+    public bool HasPath => path.cornerCount > 0 && path.Status != NavigationPathStatus.Invalid;
 
     public NavigationPathStatus PathStatus => path.Status;
 
@@ -75,7 +75,7 @@ public sealed class NavigationAgent : Component
     public float RemainingDistance { get; internal set; }
 
     /// <summary>The corner the agent is heading for.</summary>
-    public Vector3 SteeringTarget => HasPath ? path.corners[Math.Min(cornerIndex, path.CornerCount - 1)] : Transform.Position;
+    public Vector3 SteeringTarget => HasPath ? path.corners[Math.Min(cornerIndex, path.cornerCount - 1)] : Transform.Position;
 
     /// <summary>Plans a path to the point and starts walking it; false when the agent or the point is off the surfaces.</summary>
     public bool SetDestination(Vector3 target)

@@ -341,10 +341,10 @@ internal sealed class NavigationGrid
     /// The corners of a walk from <paramref name="from"/> to <paramref name="to"/> along cells: the start, each cell
     /// where the straight line must bend, and the end.
     /// </summary>
-    public void PullCorners(Vector3 from, Vector3 to, List<int> cells, List<Vector3> corners)
+    public void PullCorners(Vector3 from, Vector3 to, List<int> cells, NavigationPath path)
     {
-        corners.Clear();
-        corners.Add(from);
+        path.cornerCount = 0;
+        path.AddCorner(from);
         var anchor = from;
         for (var i = 1; i < cells.Count; i++)
         {
@@ -352,12 +352,12 @@ internal sealed class NavigationGrid
             if (!LineWalkable(anchor, next))
             {
                 var corner = CellCenter(cells[i]);
-                corners.Add(corner);
+                path.AddCorner(corner);
                 anchor = corner;
             }
         }
 
-        corners.Add(to);
+        path.AddCorner(to);
     }
 
     public List<int> Scratch => _cells;

@@ -1,22 +1,28 @@
+using System.Collections;
+
 namespace Engine;
 
 /// <summary>The result of a path query: its corners from start to end, and whether it reaches the target.</summary>
 public sealed class NavigationPath
 {
-    internal readonly List<Vector3> corners = new();
+    // The corners live in the path's own array (no list in between): an agent reads its path every frame.
+    internal Vector3[] corners = new Vector3[4];
+    internal int cornerCount;
+    private CornerView? _view;
 
     public NavigationPathStatus Status { get; internal set; } = NavigationPathStatus.Invalid;
 
-    public int CornerCount => corners.Count;
+    public int CornerCount => cornerCount;
 
-    public IReadOnlyList<Vector3> Corners => corners;
+    /// <summary>The corners as they are now (a live view: it follows later queries into this path).</summary>
+    public IReadOnlyList<Vector3> Corners => _view ??= new CornerView(this);
 
     /// <summary>Copies the corners into a caller's buffer; returns how many were written.</summary>
     public int GetCornersNonAlloc(Vector3[] results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var n = Math.Min(results.Length, corners.Count);
-        corners.CopyTo(0, results, 0, n);
+        var n = Math.Min(results.Length, cornerCount);
+        Array.Copy(corners, results, n);
         return n;
     }
 
@@ -26,7 +32,7 @@ public sealed class NavigationPath
         get
         {
             var sum = 0f;
-            for (var i = 1; i < corners.Count; i++)
+            for (var i = 1; i < cornerCount; i++)
                 sum += Vector3.Distance(corners[i - 1], corners[i]);
             return sum;
         }
@@ -34,7 +40,30 @@ public sealed class NavigationPath
 
     public void Clear()
     {
-        corners.Clear();
+        cornerCount = 0;
         Status = NavigationPathStatus.Invalid;
+    }
+
+    internal void AddCorner(Vector3 corner)
+    {
+        if (cornerCount == corners.Length)
+            Array.Resize(ref corners, corners.Length * 2);
+        corners[cornerCount++] = corner;
+    }
+
+    private sealed class CornerView(NavigationPath path) : IReadOnlyList<Vector3>
+    {
+        public int Count => path.cornerCount;
+
+        public Vector3 this[int index]
+            => (uint)index < (uint)path.cornerCount ? path.corners[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public IEnumerator<Vector3> GetEnumerator()
+        {
+            for (var i = 0; i < path.cornerCount; i++)
+                yield return path.corners[i];
+        }
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -130,8 +130,8 @@ public sealed class NavigationSystem : EngineSystem
         var to = OnSurface(grid, target, endCell);
         if (startCell == endCell || grid.LineWalkable(from, to))
         {
-            path.corners.Add(from);
-            path.corners.Add(to);
+            path.AddCorner(from);
+            path.AddCorner(to);
             path.Status = NavigationPathStatus.Complete;
             return true;
         }
@@ -139,7 +139,7 @@ public sealed class NavigationSystem : EngineSystem
         var complete = grid.FindCells(startCell, endCell, _cells);
         if (!complete)
             to = grid.CellCenter(_cells[^1]);
-        grid.PullCorners(from, to, _cells, path.corners);
+        grid.PullCorners(from, to, _cells, path);
         path.Status = complete ? NavigationPathStatus.Complete : NavigationPathStatus.Partial;
         return complete;
     }
@@ -183,7 +183,7 @@ public sealed class NavigationSystem : EngineSystem
         if (!agent.replan && agent.HasPath && cell == agent.destinationCell && agent.path.Status == NavigationPathStatus.Complete)
         {
             // Same cell as before: only the end of the path moves.
-            agent.path.corners[^1] = OnSurface(grid, target, cell);
+            agent.path.corners[agent.path.cornerCount - 1] = OnSurface(grid, target, cell);
             agent.Destination = target;
             return true;
         }
@@ -281,11 +281,12 @@ public sealed class NavigationSystem : EngineSystem
         }
 
         var corners = agent.path.corners;
-        while (agent.cornerIndex < corners.Count - 1 && Flat(corners[agent.cornerIndex] - position).Length() < MathF.Max(CornerReached, agent.Speed * dt))
+        var cornerCount = agent.path.cornerCount;
+        while (agent.cornerIndex < cornerCount - 1 && Flat(corners[agent.cornerIndex] - position).Length() < MathF.Max(CornerReached, agent.Speed * dt))
             agent.cornerIndex++;
         var target = corners[agent.cornerIndex];
         var remaining = Flat(target - position).Length();
-        for (var c = agent.cornerIndex + 1; c < corners.Count; c++)
+        for (var c = agent.cornerIndex + 1; c < cornerCount; c++)
             remaining += Flat(corners[c] - corners[c - 1]).Length();
         agent.RemainingDistance = remaining;
 
@@ -303,7 +304,7 @@ public sealed class NavigationSystem : EngineSystem
         var velocity = VectorUtil.MoveTowards(agent.Velocity, desired, MathF.Max(0.01f, agent.Acceleration) * dt);
         var step = velocity * dt;
         // Do not overshoot the end of the path.
-        if (agent.cornerIndex == corners.Count - 1 && step.Length() > distance && desiredSpeed > 0f)
+        if (agent.cornerIndex == cornerCount - 1 && step.Length() > distance && desiredSpeed > 0f)
             step = toTarget;
         if (desiredSpeed == 0f && velocity.LengthSquared() < 1e-4f)
             velocity = Vector3.Zero;
