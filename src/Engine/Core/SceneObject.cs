@@ -18,7 +18,6 @@ public sealed class SceneObject : EngineObject
     private int _rectVersion = -1;
     private UI.RectTransform? _rect;
     private string _name;
-    private bool _activeSelf = true;
 
     public SceneObject(string name = "New Object")
         : this(name, Runtime.World.SceneForNewObjects, isTemplate: false)
@@ -84,10 +83,10 @@ public sealed class SceneObject : EngineObject
     /// <summary>True for templates and for the objects inside them.</summary>
     public bool IsTemplate { get; internal set; }
 
-    public bool ActiveSelf => _activeSelf;
+    public bool ActiveSelf => Transform.activeSelf;
 
     /// <summary>Sets the flag without running hooks (for copies that are not placed yet).</summary>
-    internal void SetActiveSelfRaw(bool value) => _activeSelf = value;
+    internal void SetActiveSelfRaw(bool value) => Transform.activeSelf = value;
 
     /// <summary>Active itself, every parent active, and in a scene that has finished loading.</summary>
     public bool ActiveInHierarchy { get; internal set; }
@@ -98,9 +97,9 @@ public sealed class SceneObject : EngineObject
 
     public void SetActive(bool value)
     {
-        if (_activeSelf == value || IsDestroyed)
+        if (Transform.activeSelf == value || IsDestroyed)
             return;
-        _activeSelf = value;
+        Transform.activeSelf = value;
         Runtime.World.RefreshActivation(this);
     }
 

@@ -12,6 +12,10 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
 
+    // The object's own on/off switch (its ActiveSelf), kept with the hierarchy: walks over children, such as the
+    // UI's every frame, pass over switched-off ones without visiting their objects.
+    internal bool activeSelf = true;
+
     private bool _worldDirty = true;
 
     // Set when a child may have brought its world values up to date since this transform last told its children of

@@ -123,8 +123,11 @@ public sealed class UISystem : EngineSystem
         var sized = false;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            var child = t.GetChild(i).SceneObject;
-            if (!child.ActiveSelf || child.IsDestroyed)
+            var childTransform = t.GetChild(i);
+            if (!childTransform.activeSelf)
+                continue;
+            var child = childTransform.SceneObject;
+            if (child.IsDestroyed)
                 continue;
             if (child.CachedRectTransform is not { } rt)
                 continue;
@@ -212,7 +215,11 @@ public sealed class UISystem : EngineSystem
 
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
-            Visit(t.GetChild(i).SceneObject, drawing, scale, alpha, blocks, clip, clipped, order);
+        {
+            var child = t.GetChild(i);
+            if (child.activeSelf) // a switched-off child draws nothing, and neither does anything below it
+                Visit(child.SceneObject, drawing, scale, alpha, blocks, clip, clipped, order);
+        }
     }
 
     private static Rect Intersect(Rect a, Rect b)
