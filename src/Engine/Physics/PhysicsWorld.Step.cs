@@ -10,6 +10,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactEvent> _passEvents = new();
     private readonly List<ulong> _staleKeys = new();
     private readonly List<int> _contactCandidates = new();
+    private readonly List<Collider> _contactFinders = new();
+    private int _findersEpoch = -1;
     private readonly List<Collider> _bodyColliders = new();
     private readonly List<Component> _receivers = new();
     private readonly Collision _collision = new();
@@ -127,13 +129,34 @@ public sealed partial class PhysicsWorld
 
     private static bool IsMoving(Collider c) => !c.IsTrigger && (c is CharacterMover || c.AttachedRigidbody is not null);
 
+    /// <summary>
+    /// The colliders that look for their own contacts (triggers and moving ones), in join order of the world's list;
+    /// listed again whenever colliders or bodies come, go or change kind, so that a step does not visit every static
+    /// solid of a crowd only to pass over it.
+    /// </summary>
+    private List<Collider> ContactFinders()
+    {
+        if (_findersEpoch == BodyEpoch)
+            return _contactFinders;
+        _contactFinders.Clear();
+        foreach (var c in _colliders)
+        {
+            if (c.IsTrigger || IsMoving(c))
+                _contactFinders.Add(c);
+        }
+
+        _findersEpoch = BodyEpoch;
+        return _contactFinders;
+    }
+
     private void FindContacts()
     {
         _passEvents.Clear();
         var offset = ContactOffset;
-        for (var i = 0; i < _colliders.Count; i++)
+        var finders = ContactFinders();
+        for (var i = 0; i < finders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = finders[i];
             var trigger = c.IsTrigger;
             if (!trigger && !IsMoving(c))
                 continue; // static solids only wait to be found
