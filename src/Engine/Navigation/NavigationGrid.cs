@@ -7,8 +7,8 @@ namespace Engine;
 /// </summary>
 internal sealed class NavigationGrid
 {
-    private readonly bool[] _walkable;
-    private readonly float[] _height;
+    // A cell's height and whether it can be walked, side by side: steering reads both for the same cells every frame.
+    private readonly Cell[] _grid;
     private readonly float[] _g;
     private readonly int[] _parent;
     private readonly int[] _stamp;
@@ -25,8 +25,7 @@ internal sealed class NavigationGrid
         CellSize = cellSize;
         Climb = climb;
         var n = width * depth;
-        _walkable = new bool[n];
-        _height = new float[n];
+        _grid = new Cell[n];
         _g = new float[n];
         _parent = new int[n];
         _stamp = new int[n];
@@ -50,15 +49,14 @@ internal sealed class NavigationGrid
     public void Set(int x, int z, bool walkable, float height)
     {
         var i = z * Width + x;
-        if (_walkable[i] != walkable)
+        if (_grid[i].Walkable != walkable)
             WalkableCount += walkable ? 1 : -1;
-        _walkable[i] = walkable;
-        _height[i] = height;
+        _grid[i] = new Cell(height, walkable);
     }
 
-    public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && _walkable[z * Width + x];
+    public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && _grid[z * Width + x].Walkable;
 
-    public Vector3 CellCenter(int x, int z) => new(Origin.X + (x + 0.5f) * CellSize, _height[z * Width + x], Origin.Z + (z + 0.5f) * CellSize);
+    public Vector3 CellCenter(int x, int z) => new(Origin.X + (x + 0.5f) * CellSize, _grid[z * Width + x].Height, Origin.Z + (z + 0.5f) * CellSize);
 
     public Vector3 CellCenter(int index) => CellCenter(index % Width, index / Width);
 
@@ -75,7 +73,7 @@ internal sealed class NavigationGrid
     }
 
     private bool Linked(int x0, int z0, int x1, int z1)
-        => IsWalkable(x1, z1) && MathF.Abs(_height[z0 * Width + x0] - _height[z1 * Width + x1]) <= Climb;
+        => IsWalkable(x1, z1) && MathF.Abs(_grid[z0 * Width + x0].Height - _grid[z1 * Width + x1].Height) <= Climb;
 
     /// <summary>Ground height under a point, blended between walkable neighbouring cell centres.</summary>
     public float HeightAt(Vector3 p)
@@ -94,7 +92,7 @@ internal sealed class NavigationGrid
                 if (!IsWalkable(x0 + dx, z0 + dz))
                     continue;
                 var w = (dx == 0 ? 1f - tx : tx) * (dz == 0 ? 1f - tz : tz) + 1e-4f;
-                sum += _height[(z0 + dz) * Width + x0 + dx] * w;
+                sum += _grid[(z0 + dz) * Width + x0 + dx].Height * w;
                 weight += w;
             }
         }
@@ -102,7 +100,7 @@ internal sealed class NavigationGrid
         if (weight > 0f)
             return sum / weight;
         CellOf(p, out var cx, out var cz);
-        return IsWalkable(cx, cz) ? _height[cz * Width + cx] : p.Y;
+        return IsWalkable(cx, cz) ? _grid[cz * Width + cx].Height : p.Y;
     }
 
     /// <summary>The walkable cell nearest to the point within the reach (horizontal) and height tolerance, or -1.</summary>
@@ -361,4 +359,6 @@ internal sealed class NavigationGrid
     }
 
     public List<int> Scratch => _cells;
+
+    private readonly record struct Cell(float Height, bool Walkable);
 }
