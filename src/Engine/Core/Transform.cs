@@ -109,6 +109,19 @@ public sealed class Transform : Component
         set => LocalPosition = LocalPointOf(value);
     }
 
+    /// <summary>
+    /// The world position, exactly as <see cref="Position"/> gives it, worked out without keeping it when it is out of
+    /// date. For readers that visit, every frame, many children of a transform that moves every frame (the slots of
+    /// a turning ring): kept world values would make each move of the parent visit every child again to mark it
+    /// stale, and reading them would bring each child up to date only for the next move to undo it.
+    /// </summary>
+    public Vector3 PeekPosition()
+    {
+        if (!_worldDirty)
+            return _worldPosition;
+        return _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+    }
+
     public Quaternion Rotation
     {
         get

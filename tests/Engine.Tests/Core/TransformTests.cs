@@ -82,6 +82,37 @@ public sealed class TransformTests
         Assert.Equal(0, Engine.Physics.OverlapSphereNonAlloc(new Vector3(22, 0, -1), 0.1f, hits));
     }
     [Fact]
+    public void A_peeked_position_is_the_position_and_keeps_the_child_out_of_its_parents_later_moves()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var (root, _, hand) = Arm();      // only ever peeked at
+        var (twinRoot, _, twin) = Arm();  // the same, read as usual
+        _ = hand.Transform.PeekPosition();
+        var handVersion = hand.Transform.Version;
+
+        for (var step = 1; step <= 6; step++)
+        {
+            var turn = QuaternionUtil.Euler(0, 35 * step, 0);
+            var twinVersion = twin.Transform.Version;
+            root.Transform.Rotation = turn;
+            twinRoot.Transform.Rotation = turn;
+
+            Assert.Equal(twin.Transform.Position, hand.Transform.PeekPosition()); // exactly what a read gives
+            if (step > 1)
+                Assert.NotEqual(twinVersion, twin.Transform.Version); // the read twin is visited by each turn
+        }
+
+        Assert.Equal(handVersion, hand.Transform.Version); // the peeked hand never was
+
+        // Read once, the hand hears of the next turn; peeked while current, it gives the kept value.
+        AssertNear(twin.Transform.Position, hand.Transform.Position);
+        Assert.Equal(hand.Transform.Position, hand.Transform.PeekPosition());
+        root.Transform.Rotation = QuaternionUtil.Euler(0, 300, 0);
+        Assert.NotEqual(handVersion, hand.Transform.Version);
+    }
+
+    [Fact]
     public void Children_read_at_any_depth_or_moved_under_a_new_parent_follow_every_later_move()
     {
         using var host = new HeadlessHost();

@@ -74,8 +74,9 @@ public sealed class EnemyOrbiterAI : Component
     {
         if (_claimPending)
             Claim();
+        // Peeked, not read: the ring turns every frame, and slots brought up to date would be visited by every turn.
         if (agent.IsAlive() && agent.IsActiveAndEnabled && orbitPoint.IsAlive())
-            agent.SetDestination(orbitPoint.Position);
+            agent.SetDestination(orbitPoint.PeekPosition());
     }
 
     /// <summary>Gives the slot back (what the health's death does). Without a slot nothing changes.</summary>
