@@ -17,7 +17,9 @@ public abstract class Collider : Component
     internal bool inDirtyList;
     internal bool shapeDirty = true;
     internal int contactCount;
-    internal WorldShape shape;
+    /// <summary>The world shape as last built, kept by the physics world with the collider's proxy (registered colliders only).</summary>
+    internal ref WorldShape Shape => ref world!.ShapeSlot(proxyId);
+
     internal PhysicsWorld? world;
     private Action<Transform>? _onMoved;
     private Rigidbody? _body;
@@ -117,7 +119,7 @@ public abstract class Collider : Component
         {
             if (shapeDirty)
                 world.Refresh(this);
-            return shape;
+            return Shape;
         }
 
         return BuildShape();

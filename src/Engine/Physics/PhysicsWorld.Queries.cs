@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
     {
         if (!Accepts(c, layerMask, triggers))
             return;
-        if (!Geometry.Raycast(c.shape, origin, dir, best, out var t, out var normal))
+        if (!Geometry.Raycast(c.Shape, origin, dir, best, out var t, out var normal))
             return;
         // Equal distances go to the collider registered first, whatever order the cells gave.
         if (t < best || (t == best && (bestCollider is null || c.sequence < bestCollider.sequence)))
@@ -100,7 +100,7 @@ public sealed partial class PhysicsWorld
     {
         if (!Accepts(c, layerMask, triggers))
             return;
-        if (Geometry.Raycast(c.shape, origin, dir, maxDistance, out var t, out var normal))
+        if (Geometry.Raycast(c.Shape, origin, dir, maxDistance, out var t, out var normal))
             _rayHits.Add(new RaycastHit { Collider = c, Distance = t, Normal = normal, Point = origin + dir * t });
     }
 
@@ -214,7 +214,7 @@ public sealed partial class PhysicsWorld
             var c = _byProxy[id];
             if (c is null || !Accepts(id, layerMask, triggers))
                 continue;
-            if (Geometry.SphereCast(c.shape, origin, radius, dir, best, out var t, out var point, out var normal)
+            if (Geometry.SphereCast(c.Shape, origin, radius, dir, best, out var t, out var point, out var normal)
                 && (t < best || bestCollider is null || (t == best && c.sequence < bestCollider.sequence)))
             {
                 best = t;

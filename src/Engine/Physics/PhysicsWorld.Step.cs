@@ -161,7 +161,7 @@ public sealed partial class PhysicsWorld
             if (!trigger && !IsMoving(c))
                 continue; // static solids only wait to be found
             var margin = trigger ? 0f : offset;
-            ref readonly var shape = ref c.shape;
+            ref readonly var shape = ref c.Shape;
             _contactCandidates.Clear();
             GatherCandidates(shape.Min - new Vector3(margin), shape.Max + new Vector3(margin), _contactCandidates);
             var body = c.AttachedRigidbody;
@@ -190,7 +190,7 @@ public sealed partial class PhysicsWorld
                 if (!LayersCollide(layer, o.SceneObject.Layer))
                     continue;
                 var tolerance = triggerPair ? 0f : offset;
-                if (!o.shape.BoundsOverlap(shape.Min, shape.Max, tolerance) || !Geometry.Overlap(shape, o.shape, tolerance))
+                if (!o.Shape.BoundsOverlap(shape.Min, shape.Max, tolerance) || !Geometry.Overlap(shape, o.Shape, tolerance))
                     continue;
                 Touch(c, o, triggerPair);
             }
@@ -322,9 +322,9 @@ public sealed partial class PhysicsWorld
         {
             _collision.Collider = other;
             _collision.RelativeVelocity = (other.AttachedRigidbody?.Velocity ?? Vector3.Zero) - (body?.Velocity ?? Vector3.Zero);
-            var point = Geometry.ClosestPoint(other.shape, self.shape.Center, out _);
+            var point = Geometry.ClosestPoint(other.Shape, self.Shape.Center, out _);
             _collision.ContactPoint = point;
-            _collision.ContactNormal = (self.shape.Center - point).NormalizedOrZero();
+            _collision.ContactNormal = (self.Shape.Center - point).NormalizedOrZero();
         }
 
         DeliverTo(obj, hook, other, switchingOff);

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     // What a query's layer mask and trigger choice test, by proxy: kept here (the collider tells of changes) so that a
     // query over a crowd filters its candidates without visiting every collider and its object.
     private ProxyFilter[] _proxyFilter = new ProxyFilter[64];
+    private WorldShape _looseShape;
 
     private struct ProxyFilter
     {
@@ -55,11 +56,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             if (!(value > 0f) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The cell size must be positive.");
+            // Every collider joins the new grid where its proxy is; those waiting for a refresh move at the next one.
             _grid = new UniformGrid(value);
             foreach (var c in _colliders)
             {
-                Refresh(c);
-                _grid.Add(c.proxyId, c.shape.Min.X, c.shape.Min.Z, c.shape.Max.X, c.shape.Max.Z);
+                var id = c.proxyId;
+                _grid.Add(id, _proxyMin[id].X, _proxyMin[id].Z, _proxyMax[id].X, _proxyMax[id].Z);
             }
         }
     }
@@ -107,14 +109,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         _byProxy[c.proxyId] = c;
         c.listIndex = _colliders.Count;
         _colliders.Add(c);
-        c.shape = c.BuildShape();
+        var shape = c.BuildShape();
         c.shapeDirty = false;
-        Expand(c.shape);
-        _proxyMin[c.proxyId] = c.shape.Min;
-        _proxyMax[c.proxyId] = c.shape.Max;
-        _proxyShape[c.proxyId] = c.shape;
+        Expand(shape);
+        _proxyMin[c.proxyId] = shape.Min;
+        _proxyMax[c.proxyId] = shape.Max;
+        _proxyShape[c.proxyId] = shape;
         RefreshFilter(c);
-        _grid.Add(c.proxyId, c.shape.Min.X, c.shape.Min.Z, c.shape.Max.X, c.shape.Max.Z);
+        _grid.Add(c.proxyId, shape.Min.X, shape.Min.Z, shape.Max.X, shape.Max.Z);
         BodyEpoch++;
     }
 
@@ -220,15 +222,16 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void Refresh(Collider c)
     {
-        c.shape = c.BuildShape();
-        c.shapeDirty = false;
         if (c.world != this)
             return;
-        Expand(c.shape);
-        _proxyMin[c.proxyId] = c.shape.Min;
-        _proxyMax[c.proxyId] = c.shape.Max;
-        _proxyShape[c.proxyId] = c.shape;
-        _grid.Update(c.proxyId, c.shape.Min.X, c.shape.Min.Z, c.shape.Max.X, c.shape.Max.Z);
+        var shape = c.BuildShape();
+        c.shapeDirty = false;
+        Expand(shape);
+        var id = c.proxyId;
+        _proxyMin[id] = shape.Min;
+        _proxyMax[id] = shape.Max;
+        _proxyShape[id] = shape;
+        _grid.Update(id, shape.Min.X, shape.Min.Z, shape.Max.X, shape.Max.Z);
     }
 
     private void Expand(in WorldShape s)
@@ -259,6 +262,8 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal ref readonly WorldShape ProxyShape(int id) => ref _proxyShape[id];
 
+    internal ref WorldShape ShapeSlot(int id) => ref _proxyShape[id];
+
     /// <summary>Whether a proxy's bounds meet the box (grown by the margin).</summary>
     internal bool ProxyOverlaps(int id, Vector3 min, Vector3 max, float margin)
     {
@@ -271,9 +276,15 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal ref readonly WorldShape ShapeOf(Collider c)
     {
+        if (c.world != this)
+        {
+            _looseShape = c.BuildShape(); // not in this world: built for the caller, kept nowhere
+            return ref _looseShape;
+        }
+
         if (c.shapeDirty)
             Refresh(c);
-        return ref c.shape;
+        return ref _proxyShape[c.proxyId];
     }
 
     /// <summary>Proxies whose grid cells meet the box (or every collider when the broad phase is off).</summary>

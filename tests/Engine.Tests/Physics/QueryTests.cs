@@ -20,6 +20,25 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void A_new_cell_size_keeps_every_collider_findable_also_one_moved_just_before()
+    {
+        using var host = NewHost();
+        var still = Place<SphereCollider>("still", new Vector3(3, 0, 3));
+        var moved = Place<SphereCollider>("moved", new Vector3(-3, 0, -3));
+        host.Step();
+        moved.Transform.Position = new Vector3(20, 0, 20); // not yet taken up by the broad phase
+
+        EngineSystems.Get<PhysicsWorld>().CellSize = 0.5f;
+
+        string[] At(Vector3 p) => Physics.OverlapSphere(p, 1f).Select(c => c.SceneObject.Name).ToArray();
+        Assert.Equal(["still"], At(new Vector3(3, 0, 3)));
+        Assert.Equal(["moved"], At(new Vector3(20, 0, 20)));
+        Assert.Empty(At(new Vector3(-3, 0, -3)));
+        moved.Transform.Position = new Vector3(3, 0, 4);
+        Assert.Equal(["moved", "still"], At(new Vector3(3, 0, 3.5f)).Order());
+    }
+
+    [Fact]
     public void Queries_see_a_new_layer_or_trigger_choice_at_once()
     {
         using var host = NewHost();
