@@ -66,7 +66,7 @@ public sealed class SceneObject : EngineObject
             if (_layer == value)
                 return;
             _layer = value;
-            // Physics files each collider under its layer, so that queries sort a crowd without visiting it.
+            // Physics keeps each collider's layer with its proxy, so that queries pass over a crowd without visiting it.
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is Collider collider)

@@ -24,8 +24,6 @@ internal sealed class CrowdGrid
 
     public CrowdGrid(float cellSize) => _inverseCell = 1f / cellSize;
 
-    public int Count => _count;
-
     private int CellOf(float u) => (int)MathF.Floor(u * _inverseCell);
 
     private int Slot(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _slotMask;
@@ -70,16 +68,11 @@ internal sealed class CrowdGrid
             _members[--_start[s + 1]] = i;
         }
 
-        FixStarts(slots);
-    }
-
-    private void FixStarts(int slots)
-    {
-        // After the back-to-front fill, _start[s + 1] holds the beginning of slot s's run. Move every entry down one
-        // so that _start[s] is the beginning of slot s and _start[s + 1] its end.
+        // The fill left the beginning of slot s's run in _start[s + 1]: move every entry down one, so that _start[s]
+        // is the beginning of slot s and _start[s + 1] its end.
         for (var s = 0; s < slots; s++)
             _start[s] = _start[s + 1];
-        _start[slots] = _count;
+        _start[slots] = count;
     }
 
     /// <summary>

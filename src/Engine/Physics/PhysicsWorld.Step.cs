@@ -322,9 +322,11 @@ public sealed partial class PhysicsWorld
         {
             _collision.Collider = other;
             _collision.RelativeVelocity = (other.AttachedRigidbody?.Velocity ?? Vector3.Zero) - (body?.Velocity ?? Vector3.Zero);
-            var point = Geometry.ClosestPoint(other.Shape, self.Shape.Center, out _);
+            // Either side may have left the world by now (switched off by an earlier notice of this step).
+            var center = self.CurrentShape().Center;
+            var point = Geometry.ClosestPoint(other.CurrentShape(), center, out _);
             _collision.ContactPoint = point;
-            _collision.ContactNormal = (self.Shape.Center - point).NormalizedOrZero();
+            _collision.ContactNormal = (center - point).NormalizedOrZero();
         }
 
         DeliverTo(obj, hook, other, switchingOff);

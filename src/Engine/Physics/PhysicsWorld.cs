@@ -17,13 +17,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     // What a query's layer mask and trigger choice test, by proxy: kept here (the collider tells of changes) so that a
     // query over a crowd filters its candidates without visiting every collider and its object.
     private ProxyFilter[] _proxyFilter = new ProxyFilter[64];
-    private WorldShape _looseShape;
 
-    private struct ProxyFilter
-    {
-        public int LayerBit;
-        public bool Trigger;
-    }
+    private WorldShape _looseShape; // ShapeOf's answer for a collider outside this world, built on the spot
     private readonly Stack<int> _freeProxies = new();
     private readonly List<Collider> _dirty = new();
     private readonly List<Rigidbody> _bodies = new();
@@ -181,6 +176,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     internal void OnColliderKindChanged(Collider c) => BodyEpoch++;
+
+    private struct ProxyFilter
+    {
+        public int LayerBit;
+        public bool Trigger;
+    }
 
     /// <summary>Takes a collider's layer and trigger choice again (they changed).</summary>
     internal void RefreshFilter(Collider c)

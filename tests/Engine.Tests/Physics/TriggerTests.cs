@@ -186,6 +186,45 @@ public sealed class TriggerTests
         Assert.True(crate.Transform.Position.Y < 0f, "the crate falls through a layer it ignores");
     }
 
+    private sealed class HitLog : Component
+    {
+        public static readonly List<string> Lines = new();
+
+        protected internal override void OnCollisionEnter(Collision collision) => Lines.Add($"{Name}:hit:{collision.SceneObject.Name}");
+
+        protected internal override void OnCollisionExit(Collision collision) => Lines.Add($"{Name}:left:{collision.SceneObject.Name}");
+    }
+
+    private sealed class SwitchOffWhatHits : Component
+    {
+        protected internal override void OnCollisionEnter(Collision collision) => collision.SceneObject.SetActive(false);
+    }
+
+    [Fact]
+    public void A_solid_switched_off_by_a_collision_hook_is_told_of_the_parting_like_the_other_side()
+    {
+        using var host = NewHost();
+        HitLog.Lines.Clear();
+        var ground = new SceneObject("ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(10, 1, 10);
+        ground.AddComponent<HitLog>();
+        ground.AddComponent<SwitchOffWhatHits>();
+        var crate = new SceneObject("crate");
+        crate.Transform.Position = new Vector3(0, 3, 0);
+        crate.AddComponent<SphereCollider>().Radius = 0.5f;
+        crate.AddComponent<Rigidbody>();
+        crate.AddComponent<HitLog>();
+
+        using var log = Log.Capture();
+        host.StepSeconds(1.5f);
+
+        // The crate left the world while the step's notices were going out: its parting is told afterwards, to both.
+        Assert.False(crate.ActiveSelf);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Error);
+        Assert.Contains("ground:left:crate", HitLog.Lines);
+        Assert.Contains("crate:left:ground", HitLog.Lines);
+    }
+
     [Fact]
     public void Flat_triggers_report_enter_stay_and_exit()
     {
