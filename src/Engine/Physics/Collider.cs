@@ -18,7 +18,7 @@ public abstract class Collider : Component
     internal bool shapeDirty = true;
     internal int contactCount;
     /// <summary>The world shape as last built, kept by the physics world with the collider's proxy (registered colliders only).</summary>
-    internal ref WorldShape Shape => ref world!.ShapeSlot(proxyId);
+    internal ref readonly WorldShape Shape => ref world!.ProxyShape(proxyId);
 
     internal PhysicsWorld? world;
     private Action<Transform>? _onMoved;
@@ -113,17 +113,7 @@ public abstract class Collider : Component
     /// <summary>Builds the world shape from the transform and the collider's settings.</summary>
     internal abstract WorldShape BuildShape();
 
-    internal WorldShape CurrentShape()
-    {
-        if (world is not null)
-        {
-            if (shapeDirty)
-                world.Refresh(this);
-            return Shape;
-        }
-
-        return BuildShape();
-    }
+    internal WorldShape CurrentShape() => world is not null ? world.ShapeOf(this) : BuildShape();
 
     protected void MarkShapeDirty()
     {

@@ -156,10 +156,8 @@ public sealed partial class PhysicsWorld
         var finders = ContactFinders();
         for (var i = 0; i < finders.Count; i++)
         {
-            var c = finders[i];
+            var c = finders[i]; // static solids are not among them: they only wait to be found
             var trigger = c.IsTrigger;
-            if (!trigger && !IsMoving(c))
-                continue; // static solids only wait to be found
             var margin = trigger ? 0f : offset;
             ref readonly var shape = ref c.Shape;
             _contactCandidates.Clear();

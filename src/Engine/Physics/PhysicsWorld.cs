@@ -263,8 +263,6 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal ref readonly WorldShape ProxyShape(int id) => ref _proxyShape[id];
 
-    internal ref WorldShape ShapeSlot(int id) => ref _proxyShape[id];
-
     /// <summary>Whether a proxy's bounds meet the box (grown by the margin).</summary>
     internal bool ProxyOverlaps(int id, Vector3 min, Vector3 max, float margin)
     {
