@@ -8,41 +8,129 @@ namespace Engine;
 /// </summary>
 public sealed class NavigationAgent : Component
 {
-    public float Speed = 3.5f;
-
-    /// <summary>Degrees per second.</summary>
-    public float AngularSpeed = 120f;
-
-    public float Acceleration = 8f;
-
-    /// <summary>The agent stops this far from its destination.</summary>
-    public float StoppingDistance;
-
-    public float Radius = 0.5f;
+    [Serialized] private float _speed = 3.5f;
+    [Serialized] private float _angularSpeed = 120f;
+    [Serialized] private float _acceleration = 8f;
+    [Serialized] private float _stoppingDistance;
+    [Serialized] private float _radius = 0.5f;
+    [Serialized] private float _baseOffset;
+    [Serialized] private bool _autoBraking = true;
+    [Serialized] private bool _updatePosition = true;
+    [Serialized] private bool _updateRotation = true;
 
     public float Height = 2f;
 
+    internal readonly NavigationPath path = new();
+
+    // Where the agent's state lives while it is not walking with the others (disabled, or never enabled). While it
+    // is, the state sits in the navigation system's table (see NavigationAgentState) and this copy is stale.
+    private NavigationAgentState _parked;
+    private NavigationSystem? _system;
+    internal int listIndex = -1;
+
+    public NavigationAgent() => _parked.Path = path;
+
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            _speed = value;
+            State.Speed = value;
+        }
+    }
+
+    /// <summary>Degrees per second.</summary>
+    public float AngularSpeed
+    {
+        get => _angularSpeed;
+        set
+        {
+            _angularSpeed = value;
+            State.AngularSpeed = value;
+        }
+    }
+
+    public float Acceleration
+    {
+        get => _acceleration;
+        set
+        {
+            _acceleration = value;
+            State.Acceleration = value;
+        }
+    }
+
+    /// <summary>The agent stops this far from its destination.</summary>
+    public float StoppingDistance
+    {
+        get => _stoppingDistance;
+        set
+        {
+            _stoppingDistance = value;
+            State.StoppingDistance = value;
+        }
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            State.Radius = value;
+        }
+    }
+
     /// <summary>Height of the object above the surface.</summary>
-    public float BaseOffset;
+    public float BaseOffset
+    {
+        get => _baseOffset;
+        set
+        {
+            _baseOffset = value;
+            State.BaseOffset = value;
+        }
+    }
 
     /// <summary>Slow down before the destination so as to stop on it.</summary>
-    public bool AutoBraking = true;
+    public bool AutoBraking
+    {
+        get => _autoBraking;
+        set
+        {
+            _autoBraking = value;
+            State.AutoBraking = value;
+        }
+    }
 
-    public bool UpdatePosition = true;
+    public bool UpdatePosition
+    {
+        get => _updatePosition;
+        set
+        {
+            _updatePosition = value;
+            State.UpdatePosition = value;
+        }
+    }
 
-    public bool UpdateRotation = true;
+    public bool UpdateRotation
+    {
+        get => _updateRotation;
+        set
+        {
+            _updateRotation = value;
+            State.UpdateRotation = value;
+        }
+    }
 
-    internal readonly NavigationPath path = new();
-    internal int cornerIndex;
-    internal NavigationSurface? surface;
-    internal int surfaceVersion;
-    internal int destinationCell = -1;
-    internal int listIndex = -1;
-    internal bool warnedOffMesh;
-    internal bool replan;
-    private bool _isStopped;
+    /// <summary>
+    /// The agent's state where it lives now. A reference into the system's table moves when the table grows or
+    /// shuffles, so it is taken afresh for every use and never kept across anything that enables or disables agents.
+    /// </summary>
+    internal ref NavigationAgentState State => ref listIndex >= 0 ? ref _system!.StateAt(listIndex) : ref _parked;
 
-    public Vector3 Destination { get; internal set; }
+    public Vector3 Destination => State.Destination;
 
     public bool HasPath => path.cornerCount > 0 && path.Status != NavigationPathStatus.Invalid;
 
@@ -54,28 +142,29 @@ public sealed class NavigationAgent : Component
     /// <summary>Paths are planned at once, so none is ever waiting.</summary>
     public bool PathPending => false;
 
-    public bool IsOnNavMesh => surface is not null && surface.IsActiveAndEnabled && surface.IsBuilt;
+    public bool IsOnNavMesh => State.IsOnSurface;
 
     /// <summary>A stopped agent keeps its path but does not move.</summary>
     public bool IsStopped
     {
-        get => _isStopped;
+        get => State.IsStopped;
         set
         {
-            _isStopped = value;
+            ref var state = ref State;
+            state.IsStopped = value;
             if (value)
-                Velocity = Vector3.Zero;
+                state.Velocity = Vector3.Zero;
         }
     }
 
     /// <summary>Units per second of the last move.</summary>
-    public Vector3 Velocity { get; internal set; }
+    public Vector3 Velocity => State.Velocity;
 
     /// <summary>Distance left along the path (0 without one).</summary>
-    public float RemainingDistance { get; internal set; }
+    public float RemainingDistance => State.RemainingDistance;
 
     /// <summary>The corner the agent is heading for.</summary>
-    public Vector3 SteeringTarget => HasPath ? path.corners[Math.Min(cornerIndex, path.cornerCount - 1)] : Transform.Position;
+    public Vector3 SteeringTarget => HasPath ? path.corners[Math.Min(State.CornerIndex, path.cornerCount - 1)] : Transform.Position;
 
     /// <summary>Plans a path to the point and starts walking it; false when the agent or the point is off the surfaces.</summary>
     public bool SetDestination(Vector3 target)
@@ -86,25 +175,45 @@ public sealed class NavigationAgent : Component
             return false;
         }
 
-        return EngineSystems.Get<NavigationSystem>().SetDestination(this, target);
+        return EngineSystems.Get<NavigationSystem>().SetDestination(ref State, target);
     }
 
     /// <summary>Drops the path; the agent stops where it is.</summary>
-    public void ResetPath()
-    {
-        path.Clear();
-        cornerIndex = 0;
-        destinationCell = -1;
-        RemainingDistance = 0f;
-        Velocity = Vector3.Zero;
-    }
+    public void ResetPath() => State.ResetPath();
 
     /// <summary>Moves the agent to a point at once (snapped onto the surface) and drops its path.</summary>
     public bool Warp(Vector3 position)
     {
         ResetPath();
         Transform.Position = position;
-        return EngineSystems.Get<NavigationSystem>().PlaceOnSurface(this);
+        return EngineSystems.Get<NavigationSystem>().PlaceOnSurface(ref State);
+    }
+
+    /// <summary>The state to enter the system's table with: what was parked, with the settings as they stand.</summary>
+    internal NavigationAgentState Unpark(NavigationSystem system)
+    {
+        _system = system;
+        var state = _parked;
+        state.Agent = this;
+        state.Transform = Transform;
+        state.Speed = _speed;
+        state.AngularSpeed = _angularSpeed;
+        state.Acceleration = _acceleration;
+        state.StoppingDistance = _stoppingDistance;
+        state.Radius = _radius;
+        state.BaseOffset = _baseOffset;
+        state.AutoBraking = _autoBraking;
+        state.UpdatePosition = _updatePosition;
+        state.UpdateRotation = _updateRotation;
+        return state;
+    }
+
+    /// <summary>Takes the state back from the system's table when the agent leaves it.</summary>
+    internal void Park(in NavigationAgentState state)
+    {
+        _parked = state;
+        _parked.Velocity = Vector3.Zero;
+        _parked.HasPlacement = false;
     }
 
     protected internal override void OnEnable() => EngineSystems.Get<NavigationSystem>().Add(this);
@@ -113,6 +222,6 @@ public sealed class NavigationAgent : Component
     {
         if (EngineSystems.TryGet<NavigationSystem>(out var system))
             system.Remove(this);
-        Velocity = Vector3.Zero;
+        _parked.Velocity = Vector3.Zero;
     }
 }

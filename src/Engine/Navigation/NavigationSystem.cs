@@ -5,19 +5,23 @@ public sealed class NavigationSystem : EngineSystem
 {
     private const float CornerReached = 0.05f;
     private readonly List<NavigationSurface> _surfaces = new();
-    private readonly List<NavigationAgent> _agents = new();
     private readonly List<int> _cells = new();
     private readonly List<int> _neighbours = new();
     private readonly CrowdGrid _crowd = new(2f);
     private float _widestRadius;
 
+    // The walking agents' states, by list index (see NavigationAgentState): the first _count entries are in use.
+    private NavigationAgentState[] _states = new NavigationAgentState[64];
+    private int _count;
+
     // Where each agent stands on the floor (y dropped) and how wide it is, by list index, taken once a frame before
-    // anyone moves and kept current as each moves: separation reads its neighbours from here rather than chasing
-    // every neighbour's transform, which in a crowd of hundreds costs more in cache misses than the sums themselves.
+    // anyone moves and kept current as each moves: separation reads its neighbours from these small tables.
     private Vector2[] _footing = new Vector2[64];
     private float[] _radii = new float[64];
 
-    public int AgentCount => _agents.Count;
+    public int AgentCount => _count;
+
+    internal ref NavigationAgentState StateAt(int index) => ref _states[index];
 
     internal void Add(NavigationSurface surface)
     {
@@ -29,10 +33,11 @@ public sealed class NavigationSystem : EngineSystem
 
     internal void SurfaceRebuilt(NavigationSurface surface)
     {
-        foreach (var agent in _agents)
+        for (var i = 0; i < _count; i++)
         {
-            if (agent.surface == surface || agent.surface is null)
-                agent.replan = true;
+            ref var state = ref _states[i];
+            if (state.Surface == surface || state.Surface is null)
+                state.Replan = true;
         }
     }
 
@@ -40,9 +45,16 @@ public sealed class NavigationSystem : EngineSystem
     {
         if (agent.listIndex >= 0)
             return;
-        agent.listIndex = _agents.Count;
-        _agents.Add(agent);
-        PlaceOnSurface(agent);
+        if (_count == _states.Length)
+        {
+            Array.Resize(ref _states, _count * 2);
+            Array.Resize(ref _footing, _count * 2);
+            Array.Resize(ref _radii, _count * 2);
+        }
+
+        _states[_count] = agent.Unpark(this);
+        agent.listIndex = _count++;
+        PlaceOnSurface(ref agent.State);
     }
 
     internal void Remove(NavigationAgent agent)
@@ -50,12 +62,17 @@ public sealed class NavigationSystem : EngineSystem
         if (agent.listIndex < 0)
             return;
         // Swap-remove: the last agent takes the freed index (the crowd is sorted afresh at the next update).
-        var lastIndex = _agents.Count - 1;
-        var last = _agents[lastIndex];
-        _agents[agent.listIndex] = last;
-        last.listIndex = agent.listIndex;
-        _agents.RemoveAt(lastIndex);
+        var index = agent.listIndex;
+        agent.Park(_states[index]);
         agent.listIndex = -1;
+        var last = --_count;
+        if (index != last)
+        {
+            _states[index] = _states[last];
+            _states[index].Agent.listIndex = index;
+        }
+
+        _states[last] = default;
     }
 
     // ---- queries -------------------------------------------------------------------------------
@@ -146,7 +163,7 @@ public sealed class NavigationSystem : EngineSystem
 
     // ---- agents --------------------------------------------------------------------------------
 
-    internal bool PlaceOnSurface(NavigationAgent agent)
+    internal bool PlaceOnSurface(ref NavigationAgentState agent)
     {
         var p = agent.Transform.Position - new Vector3(0f, agent.BaseOffset, 0f);
         foreach (var s in _surfaces)
@@ -156,50 +173,52 @@ public sealed class NavigationSystem : EngineSystem
             var cell = s.Grid.Sample(p, Reach(s), HeightTolerance(s));
             if (cell < 0)
                 continue;
-            agent.surface = s;
-            agent.surfaceVersion = s.Version;
+            agent.Surface = s;
+            agent.SurfaceVersion = s.Version;
             return true;
         }
 
-        agent.surface = null;
+        agent.Surface = null;
         return false;
     }
 
-    internal bool SetDestination(NavigationAgent agent, Vector3 target)
+    internal bool SetDestination(ref NavigationAgentState agent, Vector3 target)
     {
-        if (!agent.IsOnNavMesh && !PlaceOnSurface(agent))
+        if (!agent.IsOnSurface && !PlaceOnSurface(ref agent))
         {
-            if (!agent.warnedOffMesh)
-                Log.Warning($"Navigation agent on '{agent.Name}' is not on a navigation surface.", agent);
-            agent.warnedOffMesh = true;
+            if (!agent.WarnedOffMesh)
+                Log.Warning($"Navigation agent on '{agent.Agent.Name}' is not on a navigation surface.", agent.Agent);
+            agent.WarnedOffMesh = true;
             return false;
         }
 
-        agent.warnedOffMesh = false;
-        var grid = agent.surface!.Grid!;
-        var cell = grid.Sample(target, Reach(agent.surface), HeightTolerance(agent.surface));
+        agent.WarnedOffMesh = false;
+        var grid = agent.Surface!.Grid!;
+        var cell = grid.Sample(target, Reach(agent.Surface), HeightTolerance(agent.Surface));
         if (cell < 0)
             return false;
-        if (!agent.replan && agent.HasPath && cell == agent.destinationCell && agent.path.Status == NavigationPathStatus.Complete)
+        var path = agent.Path;
+        if (!agent.Replan && agent.HasPath && cell == agent.DestinationCell && path.Status == NavigationPathStatus.Complete)
         {
             // Same cell as before: only the end of the path moves.
-            agent.path.corners[agent.path.cornerCount - 1] = OnSurface(grid, target, cell);
+            path.corners[path.cornerCount - 1] = OnSurface(grid, target, cell);
             agent.Destination = target;
             return true;
         }
 
         agent.Destination = target;
-        agent.destinationCell = cell;
-        return Replan(agent);
+        agent.DestinationCell = cell;
+        return Replan(ref agent);
     }
 
-    private bool Replan(NavigationAgent agent)
+    private bool Replan(ref NavigationAgentState agent)
     {
-        agent.replan = false;
-        var s = agent.surface;
+        agent.Replan = false;
+        var s = agent.Surface;
+        var path = agent.Path;
         if (s?.Grid is null)
         {
-            agent.path.Clear();
+            path.Clear();
             return false;
         }
 
@@ -207,13 +226,13 @@ public sealed class NavigationSystem : EngineSystem
         var start = s.Grid.Sample(feet, Reach(s), HeightTolerance(s));
         if (start < 0)
         {
-            agent.path.Clear();
+            path.Clear();
             return false;
         }
 
-        Plan(s, start, feet, agent.Destination, agent.path);
-        agent.cornerIndex = agent.path.CornerCount > 1 ? 1 : 0;
-        return agent.path.Status != NavigationPathStatus.Invalid;
+        Plan(s, start, feet, agent.Destination, path);
+        agent.CornerIndex = path.cornerCount > 1 ? 1 : 0;
+        return path.Status != NavigationPathStatus.Invalid;
     }
 
     protected internal override void OnAfterUpdate()
@@ -221,58 +240,50 @@ public sealed class NavigationSystem : EngineSystem
         var dt = Time.DeltaTime;
         if (dt <= 0f)
             return;
-        if (_footing.Length < _agents.Count)
-        {
-            var size = Math.Max(_agents.Count, _footing.Length * 2);
-            Array.Resize(ref _footing, size);
-            Array.Resize(ref _radii, size);
-        }
-
         var widest = 0f;
-        for (var i = 0; i < _agents.Count; i++)
+        for (var i = 0; i < _count; i++)
         {
-            var a = _agents[i];
-            var p = a.Transform.Position;
-            var r = a.Radius;
-            _footing[i] = new Vector2(p.X, p.Z);
-            _radii[i] = r;
-            widest = MathF.Max(widest, r);
+            ref var state = ref _states[i];
+            state.Refresh();
+            _footing[i] = new Vector2(state.Position.X, state.Position.Z);
+            _radii[i] = state.Radius;
+            widest = MathF.Max(widest, state.Radius);
         }
 
         _widestRadius = widest;
-        _crowd.Rebuild(_footing, _agents.Count);
+        _crowd.Rebuild(_footing, _count);
 
-        for (var i = 0; i < _agents.Count; i++)
+        for (var i = 0; i < _count; i++)
         {
-            var agent = _agents[i];
             try
             {
-                Steer(agent, i, dt);
+                Steer(ref _states[i], i, dt);
             }
             catch (Exception ex)
             {
-                Log.Exception(ex, agent);
+                Log.Exception(ex, _states[i].Agent);
             }
         }
     }
 
-    private void Steer(NavigationAgent agent, int index, float dt)
+    private void Steer(ref NavigationAgentState agent, int index, float dt)
     {
-        if (agent.surface is null || agent.surface.Version != agent.surfaceVersion || !agent.surface.IsActiveAndEnabled)
+        if (agent.Surface is null || agent.Surface.Version != agent.SurfaceVersion || !agent.Surface.IsActiveAndEnabled)
         {
-            if (!PlaceOnSurface(agent))
+            if (!PlaceOnSurface(ref agent))
             {
                 agent.Velocity = Vector3.Zero;
                 return;
             }
 
-            agent.replan |= agent.HasPath;
+            agent.Replan |= agent.HasPath;
         }
 
-        if (agent.replan)
-            Replan(agent);
-        var grid = agent.surface!.Grid!;
-        var position = agent.Transform.Position - new Vector3(0f, agent.BaseOffset, 0f);
+        if (agent.Replan)
+            Replan(ref agent);
+        var grid = agent.Surface!.Grid!;
+        agent.Refresh(); // an agent carried by another that has moved since the pass above reads where it is now
+        var position = agent.Position - new Vector3(0f, agent.BaseOffset, 0f);
         if (agent.IsStopped || !agent.HasPath)
         {
             agent.Velocity = Vector3.Zero;
@@ -280,13 +291,13 @@ public sealed class NavigationSystem : EngineSystem
             return;
         }
 
-        var corners = agent.path.corners;
-        var cornerCount = agent.path.cornerCount;
-        while (agent.cornerIndex < cornerCount - 1 && Flat(corners[agent.cornerIndex] - position).Length() < MathF.Max(CornerReached, agent.Speed * dt))
-            agent.cornerIndex++;
-        var target = corners[agent.cornerIndex];
+        var corners = agent.Path.corners;
+        var cornerCount = agent.Path.cornerCount;
+        while (agent.CornerIndex < cornerCount - 1 && Flat(corners[agent.CornerIndex] - position).Length() < MathF.Max(CornerReached, agent.Speed * dt))
+            agent.CornerIndex++;
+        var target = corners[agent.CornerIndex];
         var remaining = Flat(target - position).Length();
-        for (var c = agent.cornerIndex + 1; c < cornerCount; c++)
+        for (var c = agent.CornerIndex + 1; c < cornerCount; c++)
             remaining += Flat(corners[c] - corners[c - 1]).Length();
         agent.RemainingDistance = remaining;
 
@@ -299,33 +310,32 @@ public sealed class NavigationSystem : EngineSystem
         else if (agent.AutoBraking)
             desiredSpeed = MathF.Min(desiredSpeed, MathF.Sqrt(2f * MathF.Max(0.01f, agent.Acceleration) * left));
         var desired = distance > 1e-5f ? toTarget / distance * desiredSpeed : Vector3.Zero;
-        desired += Separation(agent, index, position);
+        desired += Separation(in agent, index, position);
 
         var velocity = VectorUtil.MoveTowards(agent.Velocity, desired, MathF.Max(0.01f, agent.Acceleration) * dt);
         var step = velocity * dt;
         // Do not overshoot the end of the path.
-        if (agent.cornerIndex == cornerCount - 1 && step.Length() > distance && desiredSpeed > 0f)
+        if (agent.CornerIndex == cornerCount - 1 && step.Length() > distance && desiredSpeed > 0f)
             step = toTarget;
         if (desiredSpeed == 0f && velocity.LengthSquared() < 1e-4f)
             velocity = Vector3.Zero;
         var next = Constrain(grid, position, position + step);
         agent.Velocity = (next - position) / dt;
-        var transform = agent.Transform;
         var turn = agent.UpdateRotation && Flat(agent.Velocity).LengthSquared() > 0.01f;
         if (!agent.UpdatePosition && !turn)
             return;
-        var placed = agent.UpdatePosition ? new Vector3(next.X, grid.HeightAt(next) + agent.BaseOffset, next.Z) : transform.Position;
-        var rotation = transform.Rotation;
+        var placed = agent.UpdatePosition ? new Vector3(next.X, grid.HeightAt(next) + agent.BaseOffset, next.Z) : agent.Position;
+        var rotation = agent.Rotation;
         if (turn)
             rotation = QuaternionUtil.RotateTowards(rotation, QuaternionUtil.LookRotation(Flat(agent.Velocity)), agent.AngularSpeed * dt);
-        transform.SetPositionAndRotation(placed, rotation); // one change told to the children and listeners, not two
+        agent.Place(placed, rotation); // one change told to the children and listeners, not two
         _footing[index] = new Vector2(placed.X, placed.Z);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>A push away from agents that stand closer than their radii allow.</summary>
-    private Vector3 Separation(NavigationAgent agent, int index, Vector3 position)
+    private Vector3 Separation(in NavigationAgentState agent, int index, Vector3 position)
     {
         _neighbours.Clear();
         var here = new Vector2(position.X, position.Z);
@@ -334,7 +344,7 @@ public sealed class NavigationSystem : EngineSystem
         var push = Vector3.Zero;
         foreach (var j in _neighbours)
         {
-            if (j == index || j >= _agents.Count)
+            if (j == index || j >= _count)
                 continue;
             var away = here - _footing[j];
             var gap = agent.Radius + _radii[j];
@@ -365,6 +375,7 @@ public sealed class NavigationSystem : EngineSystem
     protected internal override void OnShutdown()
     {
         _surfaces.Clear();
-        _agents.Clear();
+        while (_count > 0)
+            Remove(_states[_count - 1].Agent);
     }
 }

@@ -151,6 +151,46 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void Agents_keep_their_walk_across_list_changes_and_follow_changes_made_from_outside()
+    {
+        using var host = NewHost();
+        Level();
+        var a = Agent("a", new Vector3(-8, 0, -8));
+        var b = Agent("b", new Vector3(-4, 0, -8));
+        var c = Agent("c", new Vector3(4, 0, -8));
+        var carrier = new SceneObject("carrier");
+        carrier.Transform.Position = new Vector3(8, 0, -8);
+        var d = Agent("d", new Vector3(8, 0, -8));
+        d.Transform.Parent = carrier.Transform;
+        foreach (var agent in new[] { a, b, c, d })
+            Assert.True(agent.SetDestination(agent.Transform.Position + new Vector3(0, 0, 6)));
+        host.StepSeconds(0.5f);
+
+        // a leaves the middle of the list and comes back later: the others keep walking, a keeps its path.
+        a.Enabled = false;
+        Assert.Equal(Vector3.Zero, a.Velocity);
+        var bBefore = b.Transform.Position;
+        b.Speed = 1f; // a setting changed mid-walk holds from then on
+        c.Transform.Position = new Vector3(6, 0, -6); // moved by hand: walked on from where it was put
+        carrier.Transform.Position += new Vector3(0, 0, 1); // d rides along
+        var dBefore = d.Transform.Position;
+        host.Step(1f / 60f);
+
+        Assert.True(b.Transform.Position.Z > bBefore.Z, "b walks on after a left the list");
+        Assert.True(Vector3.Distance(c.Transform.Position, new Vector3(6, 0, -6)) < 0.1f, $"c steps from where it was put, not {c.Transform.Position}");
+        Assert.True(Vector3.Distance(d.Transform.Position, dBefore) < 0.1f, $"d steps from where its carrier took it, not {d.Transform.Position}");
+        host.StepSeconds(0.5f);
+        Assert.InRange(b.Velocity.Length(), 0.1f, 1f + 1e-4f); // braked down to its new speed
+
+        a.Enabled = true;
+        Assert.True(a.HasPath);
+        Assert.True(host.StepUntil(() => Vector3.Distance(a.Transform.Position, new Vector3(-8, 0, -2)) < 0.25f, maxFrames: 600),
+            $"a finishes its walk after coming back, at {a.Transform.Position}");
+        Assert.True(host.StepUntil(() => b.RemainingDistance < 0.25f && b.Velocity == Vector3.Zero, maxFrames: 900), "b arrives at its slower speed");
+        Assert.Equal(new Vector3(-4, 0, -2), b.Destination);
+    }
+
+    [Fact]
     public void Stopped_agents_stay_and_agents_without_a_surface_refuse_destinations()
     {
         using var host = NewHost();

@@ -1,0 +1,92 @@
+namespace Engine;
+
+/// <summary>
+/// What the navigation system reads and writes of an agent every frame: its settings, its place on the surface and
+/// along its path, its motion, and where its transform stands. While the agent is enabled this lives in the system's
+/// table, next to every other walking agent's in list order, so that a frame's passes over a crowd of hundreds read
+/// one contiguous table instead of visiting every agent's object and its path in turn; otherwise it is parked in the
+/// agent. The settings are copies: the agent's own fields stay the stored ones.
+/// </summary>
+internal struct NavigationAgentState
+{
+    public NavigationAgent Agent;
+    public Transform Transform;
+    public NavigationPath Path;
+    public NavigationSurface? Surface;
+
+    // Settings, as on the agent.
+    public float Speed;
+    public float AngularSpeed;
+    public float Acceleration;
+    public float StoppingDistance;
+    public float Radius;
+    public float BaseOffset;
+    public bool AutoBraking;
+    public bool UpdatePosition;
+    public bool UpdateRotation;
+
+    public bool IsStopped;
+    public bool Replan;
+    public bool WarnedOffMesh;
+    public int SurfaceVersion;
+    public int DestinationCell;
+    public int CornerIndex;
+    public Vector3 Destination;
+    public Vector3 Velocity;
+    public float RemainingDistance;
+
+    // The transform's world position and rotation as last read or placed by the system, good while the transform's
+    // version is still PlacementVersion. Kept only for a transform without a parent: a parent's move is not told to
+    // a child whose world values nobody has read since its own last change, so the version would not show it.
+    public bool HasPlacement;
+    public int PlacementVersion;
+    public Vector3 Position;
+    public Quaternion Rotation;
+
+    public NavigationAgentState()
+    {
+        Agent = null!;
+        Transform = null!;
+        Path = null!;
+        DestinationCell = -1;
+    }
+
+    public readonly bool HasPath => Path.cornerCount > 0 && Path.Status != NavigationPathStatus.Invalid;
+
+    public readonly bool IsOnSurface => Surface is not null && Surface.IsActiveAndEnabled && Surface.IsBuilt;
+
+    public void ResetPath()
+    {
+        Path.Clear();
+        CornerIndex = 0;
+        DestinationCell = -1;
+        RemainingDistance = 0f;
+        Velocity = Vector3.Zero;
+    }
+
+    /// <summary>Brings the kept placement up to date with the transform, reading it only when it has changed.</summary>
+    public void Refresh()
+    {
+        var transform = Transform;
+        if (HasPlacement && transform.Version == PlacementVersion)
+            return;
+        Position = transform.Position;
+        Rotation = transform.Rotation;
+        PlacementVersion = transform.Version;
+        HasPlacement = transform.Parent is null;
+    }
+
+    /// <summary>Places the transform and keeps the placement (it is what the transform now gives, bit for bit).</summary>
+    public void Place(Vector3 position, Quaternion rotation)
+    {
+        var transform = Transform;
+        transform.SetPositionAndRotation(position, rotation);
+        HasPlacement = transform.Parent is null;
+        if (!HasPlacement)
+            return;
+        // A transform without a parent keeps the position as given and the rotation normalised as its world values.
+        Position = position;
+        Rotation = Quaternion.Normalize(rotation);
+        PlacementVersion = transform.Version;
+    }
+}
