@@ -28,7 +28,11 @@ public sealed class NavigationAgent : Component
     private NavigationSystem? _system;
     internal int listIndex = -1;
 
-    public NavigationAgent() => _parked.Path = path;
+    public NavigationAgent()
+    {
+        _parked.Path = path;
+        _parked.PathChanged();
+    }
 
     public float Speed
     {

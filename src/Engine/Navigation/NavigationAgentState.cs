@@ -35,6 +35,13 @@ internal struct NavigationAgentState
     public Vector3 Velocity;
     public float RemainingDistance;
 
+    // The path's corners, how many there are, and whether it leads anywhere and all the way, as the path has them:
+    // taken again after every change of the path (PathChanged), so the per-frame reads need not visit the path.
+    public Vector3[] Corners;
+    public int CornerCount;
+    public bool HasPath;
+    public bool PathComplete;
+
     // The transform's world position and rotation as last read or placed by the system, good while the transform's
     // version is still PlacementVersion. Kept only for a transform without a parent: a parent's move is not told to
     // a child whose world values nobody has read since its own last change, so the version would not show it.
@@ -48,16 +55,25 @@ internal struct NavigationAgentState
         Agent = null!;
         Transform = null!;
         Path = null!;
+        Corners = [];
         DestinationCell = -1;
     }
 
-    public readonly bool HasPath => Path.cornerCount > 0 && Path.Status != NavigationPathStatus.Invalid;
-
     public readonly bool IsOnSurface => Surface is not null && Surface.IsActiveAndEnabled && Surface.IsBuilt;
+
+    /// <summary>Takes the path's corners and status again; called after every change of the path.</summary>
+    public void PathChanged()
+    {
+        Corners = Path.corners;
+        CornerCount = Path.cornerCount;
+        HasPath = CornerCount > 0 && Path.Status != NavigationPathStatus.Invalid;
+        PathComplete = Path.Status == NavigationPathStatus.Complete;
+    }
 
     public void ResetPath()
     {
         Path.Clear();
+        PathChanged();
         CornerIndex = 0;
         DestinationCell = -1;
         RemainingDistance = 0f;

@@ -197,11 +197,10 @@ public sealed class NavigationSystem : EngineSystem
         var cell = grid.Sample(target, Reach(agent.Surface), HeightTolerance(agent.Surface));
         if (cell < 0)
             return false;
-        var path = agent.Path;
-        if (!agent.Replan && agent.HasPath && cell == agent.DestinationCell && path.Status == NavigationPathStatus.Complete)
+        if (!agent.Replan && agent.HasPath && agent.PathComplete && cell == agent.DestinationCell)
         {
             // Same cell as before: only the end of the path moves.
-            path.corners[path.cornerCount - 1] = OnSurface(grid, target, cell);
+            agent.Corners[agent.CornerCount - 1] = OnSurface(grid, target, cell);
             agent.Destination = target;
             return true;
         }
@@ -216,23 +215,21 @@ public sealed class NavigationSystem : EngineSystem
         agent.Replan = false;
         var s = agent.Surface;
         var path = agent.Path;
-        if (s?.Grid is null)
+        var start = -1;
+        var feet = Vector3.Zero;
+        if (s?.Grid is not null)
         {
-            path.Clear();
-            return false;
+            feet = agent.Transform.Position - new Vector3(0f, agent.BaseOffset, 0f);
+            start = s.Grid.Sample(feet, Reach(s), HeightTolerance(s));
         }
 
-        var feet = agent.Transform.Position - new Vector3(0f, agent.BaseOffset, 0f);
-        var start = s.Grid.Sample(feet, Reach(s), HeightTolerance(s));
-        if (start < 0)
-        {
+        if (start >= 0)
+            Plan(s!, start, feet, agent.Destination, path);
+        else
             path.Clear();
-            return false;
-        }
-
-        Plan(s, start, feet, agent.Destination, path);
-        agent.CornerIndex = path.cornerCount > 1 ? 1 : 0;
-        return path.Status != NavigationPathStatus.Invalid;
+        agent.PathChanged();
+        agent.CornerIndex = agent.CornerCount > 1 ? 1 : 0;
+        return agent.HasPath;
     }
 
     protected internal override void OnAfterUpdate()
@@ -291,8 +288,8 @@ public sealed class NavigationSystem : EngineSystem
             return;
         }
 
-        var corners = agent.Path.corners;
-        var cornerCount = agent.Path.cornerCount;
+        var corners = agent.Corners;
+        var cornerCount = agent.CornerCount;
         while (agent.CornerIndex < cornerCount - 1 && Flat(corners[agent.CornerIndex] - position).Length() < MathF.Max(CornerReached, agent.Speed * dt))
             agent.CornerIndex++;
         var target = corners[agent.CornerIndex];
