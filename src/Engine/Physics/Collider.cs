@@ -121,6 +121,17 @@ public abstract class Collider : Component
         world?.MarkDirty(this);
     }
 
+    // A move rebuilds the shape at once, while the transform that has just changed is still in the cache: a crowd
+    // that moves every frame would otherwise be visited again, collider and transform, by the catch-up of the next
+    // step or query. Changes of the collider's own settings are caught up with there, as before.
+    private void Moved()
+    {
+        if (world is not null)
+            world.Refresh(this);
+        else
+            shapeDirty = true;
+    }
+
     /// <summary>Largest absolute scale component (spheres and capsule radii scale by it).</summary>
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 
@@ -128,7 +139,7 @@ public abstract class Collider : Component
     {
         if (SceneObject.IsTemplate)
             return;
-        _onMoved ??= _ => MarkShapeDirty();
+        _onMoved ??= _ => Moved();
         Transform.worldChanged += _onMoved;
         shapeDirty = true;
         EngineSystems.Get<PhysicsWorld>().Register(this);

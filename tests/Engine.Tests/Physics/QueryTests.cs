@@ -194,6 +194,41 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void Colliders_under_a_moving_parent_are_found_where_every_move_took_them()
+    {
+        using var host = NewHost();
+        var root = new SceneObject("root");
+        var arm = new SceneObject("arm");
+        arm.Transform.SetParent(root.Transform, worldPositionStays: false);
+        arm.Transform.LocalPosition = new Vector3(0, 0, 4);
+        var hands = new[] { new Vector3(-1, 0, 0), new Vector3(1, 0, 0) }.Select((at, i) =>
+        {
+            var hand = new SceneObject($"hand {i}");
+            hand.Transform.SetParent(arm.Transform, worldPositionStays: false);
+            hand.Transform.LocalPosition = at;
+            var sphere = hand.AddComponent<SphereCollider>();
+            sphere.Radius = 0.25f;
+            return sphere;
+        }).ToArray();
+        string[] At(Vector3 p) => Physics.OverlapSphere(p, 0.3f).Select(c => c.SceneObject.Name).ToArray();
+        Assert.Equal(["hand 1"], At(new Vector3(1, 0, 4)));
+
+        // Moves and a turn with nothing read in between: each one reaches both hands.
+        root.Transform.Position = new Vector3(10, 0, 0);
+        root.Transform.Position = new Vector3(20, 0, 0);
+        arm.Transform.LocalRotation = QuaternionUtil.Euler(new Vector3(0, 90, 0)); // the hands now lie along z
+        Assert.Equal(["hand 0"], At(new Vector3(20, 0, 5)));
+        Assert.Equal(["hand 1"], At(new Vector3(20, 0, 3)));
+        Assert.Empty(At(new Vector3(1, 0, 4)));
+
+        host.Step();
+        root.Transform.Position = new Vector3(-20, 0, 0);
+        host.Step();
+        Assert.Equal(["hand 1"], At(new Vector3(-20, 0, 3)));
+        Assert.Equal(new Vector3(-20, 0, 5), hands[0].Transform.Position);
+    }
+
+    [Fact]
     public void Grid_and_brute_force_give_the_same_answers()
     {
         using var host = NewHost();
