@@ -207,7 +207,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         _dirty.Add(c);
     }
 
-    /// <summary>Brings every moved collider's shape and grid cells up to date (queries and steps call it first).</summary>
+    /// <summary>
+    /// Brings the shape and grid cells of every collider whose settings changed up to date (queries and steps call it
+    /// first); a collider whose transform moves is rebuilt there and then (see Collider).
+    /// </summary>
     internal void Sync()
     {
         for (var i = 0; i < _dirty.Count; i++)
