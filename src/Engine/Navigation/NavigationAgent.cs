@@ -40,7 +40,7 @@ public sealed class NavigationAgent : Component
         set
         {
             _speed = value;
-            State.Speed = value;
+            SettingsChanged();
         }
     }
 
@@ -51,7 +51,7 @@ public sealed class NavigationAgent : Component
         set
         {
             _angularSpeed = value;
-            State.AngularSpeed = value;
+            SettingsChanged();
         }
     }
 
@@ -61,7 +61,7 @@ public sealed class NavigationAgent : Component
         set
         {
             _acceleration = value;
-            State.Acceleration = value;
+            SettingsChanged();
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class NavigationAgent : Component
         set
         {
             _stoppingDistance = value;
-            State.StoppingDistance = value;
+            SettingsChanged();
         }
     }
 
@@ -82,7 +82,7 @@ public sealed class NavigationAgent : Component
         set
         {
             _radius = value;
-            State.Radius = value;
+            SettingsChanged();
         }
     }
 
@@ -93,7 +93,7 @@ public sealed class NavigationAgent : Component
         set
         {
             _baseOffset = value;
-            State.BaseOffset = value;
+            SettingsChanged();
         }
     }
 
@@ -104,7 +104,7 @@ public sealed class NavigationAgent : Component
         set
         {
             _autoBraking = value;
-            State.AutoBraking = value;
+            SettingsChanged();
         }
     }
 
@@ -114,7 +114,7 @@ public sealed class NavigationAgent : Component
         set
         {
             _updatePosition = value;
-            State.UpdatePosition = value;
+            SettingsChanged();
         }
     }
 
@@ -124,7 +124,7 @@ public sealed class NavigationAgent : Component
         set
         {
             _updateRotation = value;
-            State.UpdateRotation = value;
+            SettingsChanged();
         }
     }
 
@@ -200,6 +200,19 @@ public sealed class NavigationAgent : Component
         var state = _parked;
         state.Agent = this;
         state.Transform = Transform;
+        CopySettings(ref state);
+        return state;
+    }
+
+    // The state's copies of the settings follow every change of a setting (the parked state takes them on entry).
+    private void SettingsChanged()
+    {
+        if (listIndex >= 0)
+            CopySettings(ref State);
+    }
+
+    private void CopySettings(ref NavigationAgentState state)
+    {
         state.Speed = _speed;
         state.AngularSpeed = _angularSpeed;
         state.Acceleration = _acceleration;
@@ -209,7 +222,6 @@ public sealed class NavigationAgent : Component
         state.AutoBraking = _autoBraking;
         state.UpdatePosition = _updatePosition;
         state.UpdateRotation = _updateRotation;
-        return state;
     }
 
     /// <summary>Takes the state back from the system's table when the agent leaves it.</summary>
