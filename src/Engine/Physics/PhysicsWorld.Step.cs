@@ -97,9 +97,7 @@ public sealed partial class PhysicsWorld
 
             if (bestDepth <= 1e-5f)
                 break;
-            body.Transform.Position += bestNormal * bestDepth;
-            foreach (var own in _bodyColliders)
-                Refresh(own);
+            body.Transform.Position += bestNormal * bestDepth; // the move rebuilds the body's shapes (see Collider)
             var into = Vector3.Dot(velocity, bestNormal);
             if (into < 0f)
                 velocity -= bestNormal * into;
