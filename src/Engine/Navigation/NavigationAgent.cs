@@ -28,6 +28,15 @@ public sealed class NavigationAgent : Component
     private NavigationSystem? _system;
     internal int listIndex = -1;
 
+    // The cell the path ends in, while a destination anywhere in it (at a height the surface accepts) would only move
+    // the path's end: the system arms it when that holds and disarms it whenever it may stop holding. A crowd that
+    // follows moving points sets a destination in that cell nearly every frame, and the check needs neither the state
+    // nor the surface's cells; the system then takes the new end when it steers the agent.
+    internal NavigationSurface? endSurface;
+    internal int endSurfaceVersion;
+    internal int endCell = -1;
+    internal float endCellHeight;
+
     public NavigationAgent()
     {
         _parked.Path = path;
@@ -129,10 +138,11 @@ public sealed class NavigationAgent : Component
     }
 
     /// <summary>
-    /// The agent's state where it lives now. A reference into the system's table moves when the table grows or
-    /// shuffles, so it is taken afresh for every use and never kept across anything that enables or disables agents.
+    /// The agent's state where it lives now, with any destination set since the last step taken in. A reference into
+    /// the system's table moves when the table grows or shuffles, so it is taken afresh for every use and never kept
+    /// across anything that enables or disables agents.
     /// </summary>
-    internal ref NavigationAgentState State => ref listIndex >= 0 ? ref _system!.StateAt(listIndex) : ref _parked;
+    internal ref NavigationAgentState State => ref listIndex >= 0 ? ref _system!.CurrentStateAt(listIndex) : ref _parked;
 
     public Vector3 Destination => State.Destination;
 
@@ -141,7 +151,7 @@ public sealed class NavigationAgent : Component
     public NavigationPathStatus PathStatus => path.Status;
 
     /// <summary>The path's corners (the first is where the path was planned from).</summary>
-    public IReadOnlyList<Vector3> PathCorners => path.Corners;
+    public IReadOnlyList<Vector3> PathCorners => State.Path.Corners;
 
     /// <summary>Paths are planned at once, so none is ever waiting.</summary>
     public bool PathPending => false;
@@ -179,7 +189,8 @@ public sealed class NavigationAgent : Component
             return false;
         }
 
-        return EngineSystems.Get<NavigationSystem>().SetDestination(ref State, target);
+        var system = EngineSystems.Get<NavigationSystem>();
+        return system.MoveEnd(this, target) || system.SetDestination(ref State, target);
     }
 
     /// <summary>Drops the path; the agent stops where it is.</summary>
@@ -197,11 +208,18 @@ public sealed class NavigationAgent : Component
     internal NavigationAgentState Unpark(NavigationSystem system)
     {
         _system = system;
+        DisarmEnd();
         var state = _parked;
         state.Agent = this;
         state.Transform = Transform;
         CopySettings(ref state);
         return state;
+    }
+
+    internal void DisarmEnd()
+    {
+        endCell = -1;
+        endSurface = null;
     }
 
     // The state's copies of the settings follow every change of a setting (the parked state takes them on entry).
@@ -227,6 +245,7 @@ public sealed class NavigationAgent : Component
     /// <summary>Takes the state back from the system's table when the agent leaves it.</summary>
     internal void Park(in NavigationAgentState state)
     {
+        DisarmEnd();
         _parked = state;
         _parked.Velocity = Vector3.Zero;
         _parked.HasPlacement = false;

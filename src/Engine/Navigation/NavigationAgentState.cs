@@ -72,6 +72,7 @@ internal struct NavigationAgentState
 
     public void ResetPath()
     {
+        Agent?.DisarmEnd();
         Path.Clear();
         PathChanged();
         CornerIndex = 0;

@@ -56,6 +56,8 @@ internal sealed class NavigationGrid
 
     public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && _grid[z * Width + x].Walkable;
 
+    public bool IsWalkable(int cell) => cell >= 0 && cell < _grid.Length && _grid[cell].Walkable;
+
     public Vector3 CellCenter(int x, int z) => new(Origin.X + (x + 0.5f) * CellSize, _grid[z * Width + x].Height, Origin.Z + (z + 0.5f) * CellSize);
 
     public Vector3 CellCenter(int index) => CellCenter(index % Width, index / Width);
@@ -64,6 +66,13 @@ internal sealed class NavigationGrid
     {
         x = (int)MathF.Floor((p.X - Origin.X) / CellSize);
         z = (int)MathF.Floor((p.Z - Origin.Z) / CellSize);
+    }
+
+    /// <summary>The index of the cell the point lies over, or -1 off the grid.</summary>
+    public int CellIndexOf(Vector3 p)
+    {
+        CellOf(p, out var x, out var z);
+        return x >= 0 && z >= 0 && x < Width && z < Depth ? z * Width + x : -1;
     }
 
     public bool Contains(Vector3 p)

@@ -19,9 +19,20 @@ public sealed class NavigationSystem : EngineSystem
     private Vector2[] _footing = new Vector2[64];
     private float[] _radii = new float[64];
 
+    // Destinations set by moving only the path's end (see MoveEnd), by list index, waiting for the agent's next step
+    // or the next read of its state: a small table the per-frame updates write without visiting the states.
+    private Vector3[] _ends = new Vector3[64];
+    private bool[] _endWaiting = new bool[64];
+
     public int AgentCount => _count;
 
-    internal ref NavigationAgentState StateAt(int index) => ref _states[index];
+    /// <summary>The agent's state with any destination waiting for it taken in.</summary>
+    internal ref NavigationAgentState CurrentStateAt(int index)
+    {
+        ref var state = ref _states[index];
+        TakeEnd(ref state, index);
+        return ref state;
+    }
 
     internal void Add(NavigationSurface surface)
     {
@@ -37,7 +48,10 @@ public sealed class NavigationSystem : EngineSystem
         {
             ref var state = ref _states[i];
             if (state.Surface == surface || state.Surface is null)
-                state.Replan = true;
+            {
+                state.Replan = true; // a destination still waiting is then planned to afresh
+                state.Agent.DisarmEnd();
+            }
         }
     }
 
@@ -50,8 +64,11 @@ public sealed class NavigationSystem : EngineSystem
             Array.Resize(ref _states, _count * 2);
             Array.Resize(ref _footing, _count * 2);
             Array.Resize(ref _radii, _count * 2);
+            Array.Resize(ref _ends, _count * 2);
+            Array.Resize(ref _endWaiting, _count * 2);
         }
 
+        _endWaiting[_count] = false;
         _states[_count] = agent.Unpark(this);
         agent.listIndex = _count++;
         PlaceOnSurface(ref agent.State);
@@ -63,16 +80,19 @@ public sealed class NavigationSystem : EngineSystem
             return;
         // Swap-remove: the last agent takes the freed index (the crowd is sorted afresh at the next update).
         var index = agent.listIndex;
-        agent.Park(_states[index]);
+        agent.Park(CurrentStateAt(index));
         agent.listIndex = -1;
         var last = --_count;
         if (index != last)
         {
             _states[index] = _states[last];
             _states[index].Agent.listIndex = index;
+            _ends[index] = _ends[last];
+            _endWaiting[index] = _endWaiting[last];
         }
 
         _states[last] = default;
+        _endWaiting[last] = false;
     }
 
     // ---- queries -------------------------------------------------------------------------------
@@ -165,6 +185,7 @@ public sealed class NavigationSystem : EngineSystem
 
     internal bool PlaceOnSurface(ref NavigationAgentState agent)
     {
+        agent.Agent?.DisarmEnd();
         var p = agent.Transform.Position - new Vector3(0f, agent.BaseOffset, 0f);
         foreach (var s in _surfaces)
         {
@@ -202,6 +223,7 @@ public sealed class NavigationSystem : EngineSystem
             // Same cell as before: only the end of the path moves.
             agent.Corners[agent.CornerCount - 1] = OnSurface(grid, target, cell);
             agent.Destination = target;
+            ArmEnd(ref agent);
             return true;
         }
 
@@ -210,8 +232,57 @@ public sealed class NavigationSystem : EngineSystem
         return Replan(ref agent);
     }
 
+    /// <summary>
+    /// Sets the destination without visiting the agent's state when that only moves the path's end: the point lies
+    /// in the cell the path ends in, at a height the surface takes, so sampling it would give that cell again. The
+    /// new end waits in a small table until the agent steps or its state is read. False when that is not so sure;
+    /// the caller then sets the destination the full way.
+    /// </summary>
+    internal bool MoveEnd(NavigationAgent agent, Vector3 target)
+    {
+        var index = agent.listIndex;
+        var surface = agent.endSurface;
+        if (index < 0 || agent.endCell < 0 || surface is null || surface.Version != agent.endSurfaceVersion
+            || !surface.IsActiveAndEnabled || surface.Grid is not { } grid)
+            return false;
+        if (grid.CellIndexOf(target) != agent.endCell || MathF.Abs(agent.endCellHeight - target.Y) > HeightTolerance(surface))
+            return false;
+        _ends[index] = target;
+        _endWaiting[index] = true;
+        return true;
+    }
+
+    /// <summary>Takes in the destination waiting for the agent at this index, if any.</summary>
+    private void TakeEnd(ref NavigationAgentState agent, int index)
+    {
+        if (!_endWaiting[index])
+            return;
+        _endWaiting[index] = false;
+        var target = _ends[index];
+        agent.Destination = target;
+        // Armed, the path was complete and ended in the target's cell; a replan due (its surface was rebuilt) plans
+        // to the destination afresh instead.
+        if (!agent.Replan && agent.HasPath)
+            agent.Corners[agent.CornerCount - 1] = OnSurface(agent.Surface!.Grid!, target, agent.DestinationCell);
+    }
+
+    /// <summary>Lets MoveEnd take the agent's next destinations while the path is complete and ends in the cell it was planned to.</summary>
+    private static void ArmEnd(ref NavigationAgentState agent)
+    {
+        var surface = agent.Surface;
+        // The cell is checked again: after a rebuild it is an index into the new grid, planned to before it was.
+        if (agent.Replan || !agent.HasPath || !agent.PathComplete || surface?.Grid is not { } grid || !grid.IsWalkable(agent.DestinationCell))
+            return;
+        var owner = agent.Agent;
+        owner.endSurface = surface;
+        owner.endSurfaceVersion = surface.Version;
+        owner.endCell = agent.DestinationCell;
+        owner.endCellHeight = grid.CellCenter(agent.DestinationCell).Y;
+    }
+
     private bool Replan(ref NavigationAgentState agent)
     {
+        agent.Agent.DisarmEnd();
         agent.Replan = false;
         var s = agent.Surface;
         var path = agent.Path;
@@ -229,6 +300,7 @@ public sealed class NavigationSystem : EngineSystem
             path.Clear();
         agent.PathChanged();
         agent.CornerIndex = agent.CornerCount > 1 ? 1 : 0;
+        ArmEnd(ref agent);
         return agent.HasPath;
     }
 
@@ -265,6 +337,7 @@ public sealed class NavigationSystem : EngineSystem
 
     private void Steer(ref NavigationAgentState agent, int index, float dt)
     {
+        TakeEnd(ref agent, index);
         if (agent.Surface is null || agent.Surface.Version != agent.SurfaceVersion || !agent.Surface.IsActiveAndEnabled)
         {
             if (!PlaceOnSurface(ref agent))

@@ -191,6 +191,43 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void A_destination_moved_within_its_cell_holds_across_reads_list_changes_and_rebuilds()
+    {
+        using var host = NewHost();
+        Block("ground", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30), PhysicsLayers.Ground);
+        var surface = new SceneObject("surface").AddComponent<NavigationSurface>();
+        surface.Size = new Vector3(24, 10, 24);
+        surface.CellSize = 2f; // cells wide enough to move a destination by 1.5 m inside one
+        surface.WalkableLayers = 1 << PhysicsLayers.Ground;
+        surface.Build();
+        float[] xs = [-7f, -3f, 1f, 5f]; // each the middle of a column of cells
+        var agents = xs.Select((x, i) => Agent($"agent {i}", new Vector3(x, 0, -8))).ToArray();
+        Vector3 First(int i) => new(xs[i] - 0.6f, 0, 3.4f);
+        Vector3 Moved(int i) => new(xs[i] + 0.6f, 0, 2.4f); // the same cell as First(i)
+        for (var i = 0; i < agents.Length; i++)
+            Assert.True(agents[i].SetDestination(First(i)));
+        host.StepSeconds(0.5f);
+        for (var i = 0; i < agents.Length; i++)
+            Assert.True(agents[i].SetDestination(Moved(i)));
+
+        // Read before the next step, the moved end is there already.
+        Assert.Equal(Moved(0), agents[0].Destination);
+        var end = agents[0].PathCorners[^1];
+        Assert.Equal((Moved(0).X, Moved(0).Z), (end.X, end.Z));
+        // The third leaves the list (the last takes its place) and a crate is baked across the second's way, all before
+        // the step: each keeps its moved destination, and the second's is planned to afresh round the crate.
+        agents[2].Enabled = false;
+        Block("crate", new Vector3(xs[1], 0.5f, -2f), new Vector3(5f, 1f, 1f));
+        surface.Build();
+        host.Step(1f / 60f);
+        Assert.True(agents[1].PathCorners.Count > 2, "the second bends round the crate");
+        agents[2].Enabled = true;
+
+        Assert.True(host.StepUntil(() => agents.Select((a, i) => Vector3.Distance(a.Transform.Position, Moved(i))).Max() < 0.25f, maxFrames: 900),
+            "every agent ends on its moved destination: " + string.Join(", ", agents.Select(a => a.Transform.Position)));
+    }
+
+    [Fact]
     public void Stopped_agents_stay_and_agents_without_a_surface_refuse_destinations()
     {
         using var host = NewHost();
