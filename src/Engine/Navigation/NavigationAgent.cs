@@ -225,8 +225,10 @@ public sealed class NavigationAgent : Component
     // The state's copies of the settings follow every change of a setting (the parked state takes them on entry).
     private void SettingsChanged()
     {
-        if (listIndex >= 0)
-            CopySettings(ref State);
+        if (listIndex < 0)
+            return;
+        CopySettings(ref State);
+        _system!.SettingsChanged(listIndex);
     }
 
     private void CopySettings(ref NavigationAgentState state)

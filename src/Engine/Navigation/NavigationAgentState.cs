@@ -42,11 +42,11 @@ internal struct NavigationAgentState
     public bool HasPath;
     public bool PathComplete;
 
-    // The transform's world position and rotation as last read or placed by the system, good while the transform's
-    // version is still PlacementVersion. Kept only for a transform without a parent: a parent's move is not told to
-    // a child whose world values nobody has read since its own last change, so the version would not show it.
+    // The transform's world position and rotation as last read or placed by the system, good until the system hears
+    // of the transform's next change from anyone else (it listens to every agent's transform while it walks). Kept
+    // only for a transform without a parent: a parent's move is not told to a child whose world values nobody has
+    // read since its own last change.
     public bool HasPlacement;
-    public int PlacementVersion;
     public Vector3 Position;
     public Quaternion Rotation;
 
@@ -84,16 +84,18 @@ internal struct NavigationAgentState
     /// <summary>Brings the kept placement up to date with the transform, reading it only when it has changed.</summary>
     public void Refresh()
     {
-        var transform = Transform;
-        if (HasPlacement && transform.Version == PlacementVersion)
+        if (HasPlacement)
             return;
+        var transform = Transform;
         Position = transform.Position;
         Rotation = transform.Rotation;
-        PlacementVersion = transform.Version;
         HasPlacement = transform.Parent is null;
     }
 
-    /// <summary>Places the transform and keeps the placement (it is what the transform now gives, bit for bit).</summary>
+    /// <summary>
+    /// Places the transform and keeps the placement (it is what the transform now gives, bit for bit). The system
+    /// tells its own listener to let this change pass.
+    /// </summary>
     public void Place(Vector3 position, Quaternion rotation)
     {
         var transform = Transform;
@@ -104,6 +106,5 @@ internal struct NavigationAgentState
         // A transform without a parent keeps the position as given and the rotation normalised as its world values.
         Position = position;
         Rotation = Quaternion.Normalize(rotation);
-        PlacementVersion = transform.Version;
     }
 }

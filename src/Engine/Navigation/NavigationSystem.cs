@@ -14,15 +14,24 @@ public sealed class NavigationSystem : EngineSystem
     private NavigationAgentState[] _states = new NavigationAgentState[64];
     private int _count;
 
-    // Where each agent stands on the floor (y dropped) and how wide it is, by list index, taken once a frame before
-    // anyone moves and kept current as each moves: separation reads its neighbours from these small tables.
+    // Where each agent stands on the floor (y dropped) and how wide it is, by list index: separation reads its
+    // neighbours from these small tables. A footing is kept from frame to frame while its state keeps the placement
+    // (_footingKept) and is read again from the transform only after someone else has moved it, so a frame's first
+    // pass over a crowd that only the system moves reads these tables alone.
     private Vector2[] _footing = new Vector2[64];
     private float[] _radii = new float[64];
+    private bool[] _footingKept = new bool[64];
+
+    // Hears every change of a walking agent's transform; the system's own placing of the transform (_placing) is let by.
+    private readonly Action<Transform> _onAgentMoved;
+    private Transform? _placing;
 
     // Destinations set by moving only the path's end (see MoveEnd), by list index, waiting for the agent's next step
     // or the next read of its state: a small table the per-frame updates write without visiting the states.
     private Vector3[] _ends = new Vector3[64];
     private bool[] _endWaiting = new bool[64];
+
+    public NavigationSystem() => _onAgentMoved = AgentMoved;
 
     public int AgentCount => _count;
 
@@ -64,14 +73,35 @@ public sealed class NavigationSystem : EngineSystem
             Array.Resize(ref _states, _count * 2);
             Array.Resize(ref _footing, _count * 2);
             Array.Resize(ref _radii, _count * 2);
+            Array.Resize(ref _footingKept, _count * 2);
             Array.Resize(ref _ends, _count * 2);
             Array.Resize(ref _endWaiting, _count * 2);
         }
 
         _endWaiting[_count] = false;
+        _footingKept[_count] = false;
         _states[_count] = agent.Unpark(this);
+        _radii[_count] = _states[_count].Radius;
         agent.listIndex = _count++;
+        agent.Transform.worldChanged += _onAgentMoved;
         PlaceOnSurface(ref agent.State);
+    }
+
+    /// <summary>Takes the agent's radius again after its settings changed.</summary>
+    internal void SettingsChanged(int index) => _radii[index] = _states[index].Radius;
+
+    private void AgentMoved(Transform transform)
+    {
+        if (ReferenceEquals(transform, _placing))
+            return;
+        foreach (var component in transform.SceneObject.components)
+        {
+            if (component is NavigationAgent { listIndex: >= 0 } agent && agent.Transform == transform)
+            {
+                _states[agent.listIndex].HasPlacement = false;
+                _footingKept[agent.listIndex] = false;
+            }
+        }
     }
 
     internal void Remove(NavigationAgent agent)
@@ -82,6 +112,7 @@ public sealed class NavigationSystem : EngineSystem
         var index = agent.listIndex;
         agent.Park(CurrentStateAt(index));
         agent.listIndex = -1;
+        agent.Transform.worldChanged -= _onAgentMoved;
         var last = --_count;
         if (index != last)
         {
@@ -89,6 +120,9 @@ public sealed class NavigationSystem : EngineSystem
             _states[index].Agent.listIndex = index;
             _ends[index] = _ends[last];
             _endWaiting[index] = _endWaiting[last];
+            _footing[index] = _footing[last];
+            _radii[index] = _radii[last];
+            _footingKept[index] = _footingKept[last];
         }
 
         _states[last] = default;
@@ -312,11 +346,15 @@ public sealed class NavigationSystem : EngineSystem
         var widest = 0f;
         for (var i = 0; i < _count; i++)
         {
-            ref var state = ref _states[i];
-            state.Refresh();
-            _footing[i] = new Vector2(state.Position.X, state.Position.Z);
-            _radii[i] = state.Radius;
-            widest = MathF.Max(widest, state.Radius);
+            if (!_footingKept[i])
+            {
+                ref var state = ref _states[i];
+                state.Refresh();
+                _footing[i] = new Vector2(state.Position.X, state.Position.Z);
+                _footingKept[i] = state.HasPlacement;
+            }
+
+            widest = MathF.Max(widest, _radii[i]);
         }
 
         _widestRadius = widest;
@@ -398,8 +436,18 @@ public sealed class NavigationSystem : EngineSystem
         var rotation = agent.Rotation;
         if (turn)
             rotation = QuaternionUtil.RotateTowards(rotation, QuaternionUtil.LookRotation(Flat(agent.Velocity)), agent.AngularSpeed * dt);
-        agent.Place(placed, rotation); // one change told to the children and listeners, not two
+        _placing = agent.Transform;
+        try
+        {
+            agent.Place(placed, rotation); // one change told to the children and listeners, not two
+        }
+        finally
+        {
+            _placing = null;
+        }
+
         _footing[index] = new Vector2(placed.X, placed.Z);
+        _footingKept[index] = agent.HasPlacement;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -228,6 +228,25 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void Agents_make_room_for_one_put_in_their_way_by_hand_across_list_changes()
+    {
+        using var host = NewHost();
+        Level();
+        var c = Agent("c", new Vector3(8, 0, 8));
+        var b = Agent("b", new Vector3(-8, 0, -8));
+        var a = Agent("a", new Vector3(8, 0, -8)); // last in the list
+        Assert.True(b.SetDestination(new Vector3(-8, 0, -2))); // straight along z
+        host.StepSeconds(0.25f);
+        var before = b.Transform.Position;
+
+        a.Transform.Position = before + new Vector3(0.3f, 0, 0.4f); // put by hand just ahead of b, to its right
+        c.Enabled = false; // a takes c's place in the list before anyone has looked at where a now is
+        host.StepSeconds(0.25f);
+
+        Assert.True(b.Transform.Position.X < before.X - 0.01f, $"b steps aside, from {before} to {b.Transform.Position}");
+    }
+
+    [Fact]
     public void Stopped_agents_stay_and_agents_without_a_surface_refuse_destinations()
     {
         using var host = NewHost();
