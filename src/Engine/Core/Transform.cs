@@ -33,12 +33,11 @@ public sealed class Transform : Component
     /// </summary>
     public int Version { get; private set; }
 
-    /// <summary>
-    /// Told when this transform or a parent changes. Modules that cache world placement (physics proxies) use it
-    /// instead of polling every transform each step. A parent's change is told again only once the world values
-    /// have been read since the last telling, so a listener must read them (rebuild its cache) to hear more.
-    /// </summary>
-    internal Action<Transform>? worldChanged;
+    // Told when this transform or a parent changes (see AddWorldListener). Two single slots rather than one
+    // multicast delegate: a collider and a navigation agent on one object are common, and a multicast delegate's
+    // invocation list is one more object to fetch on every move of every member of a crowd.
+    private Action<Transform>? _worldListener;
+    private Action<Transform>? _secondWorldListener;
 
     public Transform? Parent
     {
@@ -324,11 +323,36 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    /// <summary>
+    /// Has the listener told when this transform or a parent changes. Modules that cache world placement (physics
+    /// proxies, walking agents) use it instead of polling every transform each step. A parent's change is told again
+    /// only once the world values have been read since the last telling, so a listener must read them (rebuild its
+    /// cache) to hear more. Listeners are told in no set order.
+    /// </summary>
+    internal void AddWorldListener(Action<Transform> listener)
+    {
+        if (_worldListener is null)
+            _worldListener = listener;
+        else if (_secondWorldListener is null)
+            _secondWorldListener = listener;
+        else
+            _worldListener += listener;
+    }
+
+    internal void RemoveWorldListener(Action<Transform> listener)
+    {
+        if (_secondWorldListener == listener)
+            _secondWorldListener = null;
+        else
+            _worldListener -= listener;
+    }
+
     internal void MarkDirty()
     {
         Version++;
         _worldDirty = true;
-        worldChanged?.Invoke(this);
+        _worldListener?.Invoke(this);
+        _secondWorldListener?.Invoke(this);
         // A child that is still stale has heard of a change since it was last read, and so has everything below
         // it (a transform is only brought up to date after its parents): walking it again would tell nobody
         // anything new. This keeps a crowd that moves and turns every frame from walking each subtree twice.

@@ -83,7 +83,7 @@ public sealed class NavigationSystem : EngineSystem
         _states[_count] = agent.Unpark(this);
         _radii[_count] = _states[_count].Radius;
         agent.listIndex = _count++;
-        agent.Transform.worldChanged += _onAgentMoved;
+        agent.Transform.AddWorldListener(_onAgentMoved);
         PlaceOnSurface(ref agent.State);
     }
 
@@ -112,7 +112,7 @@ public sealed class NavigationSystem : EngineSystem
         var index = agent.listIndex;
         agent.Park(CurrentStateAt(index));
         agent.listIndex = -1;
-        agent.Transform.worldChanged -= _onAgentMoved;
+        agent.Transform.RemoveWorldListener(_onAgentMoved);
         var last = --_count;
         if (index != last)
         {

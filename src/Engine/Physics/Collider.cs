@@ -140,7 +140,7 @@ public abstract class Collider : Component
         if (SceneObject.IsTemplate)
             return;
         _onMoved ??= _ => Moved();
-        Transform.worldChanged += _onMoved;
+        Transform.AddWorldListener(_onMoved);
         shapeDirty = true;
         EngineSystems.Get<PhysicsWorld>().Register(this);
     }
@@ -148,7 +148,7 @@ public abstract class Collider : Component
     protected internal override void OnDisable()
     {
         if (_onMoved is not null)
-            Transform.worldChanged -= _onMoved;
+            Transform.RemoveWorldListener(_onMoved);
         world?.Unregister(this);
     }
 }

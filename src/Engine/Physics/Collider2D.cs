@@ -61,14 +61,14 @@ public abstract class Collider2D : Component
     protected internal override void OnEnable()
     {
         _onMoved ??= _ => MarkShapeDirty();
-        Transform.worldChanged += _onMoved;
+        Transform.AddWorldListener(_onMoved);
         EngineSystems.Get<Physics2DWorld>().Register(this);
     }
 
     protected internal override void OnDisable()
     {
         if (_onMoved is not null)
-            Transform.worldChanged -= _onMoved;
+            Transform.RemoveWorldListener(_onMoved);
         world?.Unregister(this);
     }
 }
