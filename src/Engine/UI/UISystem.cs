@@ -22,15 +22,6 @@ public sealed class UISystem : EngineSystem
     private int _laidOutWidth;
     private int _laidOutHeight;
 
-    // The layout's walk over the canvases as last found: the root canvases it places and the rectangles it lays out,
-    // in order. Which ones it visits changes only with the UI's make-up and the canvases, so until either changes
-    // (_walkStructure) every layout goes down this list instead of looking at every child for the shown ones: a HUD
-    // holding a thousand hidden life bars is laid out without visiting them.
-    private readonly List<LayoutStep> _walk = new();
-    private readonly List<LayoutStep> _subtreeWalk = new();
-    private readonly List<LayoutParent> _parents = new();
-    private int _walkStructure = -1;
-
     public static UISystem Current => EngineSystems.Get<UISystem>();
 
     public override int Order => 100;
@@ -44,7 +35,6 @@ public sealed class UISystem : EngineSystem
         _ = EventSystem.Current; // a canvas on screen means the pointer must reach it
         _itemsFrame = -1;
         _laidOutStructure = -1;
-        _walkStructure = -1;
     }
 
     internal void Unregister(Canvas canvas)
@@ -52,7 +42,6 @@ public sealed class UISystem : EngineSystem
         _canvases.Remove(canvas);
         _itemsFrame = -1;
         _laidOutStructure = -1;
-        _walkStructure = -1;
     }
 
     /// <summary>
@@ -73,23 +62,15 @@ public sealed class UISystem : EngineSystem
     /// <summary>Lays out every canvas now.</summary>
     public void UpdateLayout()
     {
-        var structure = Runtime.World.uiStructureVersion;
-        if (_walkStructure != structure)
+        for (var i = 0; i < _canvases.Count; i++)
         {
-            _walk.Clear();
-            for (var i = 0; i < _canvases.Count; i++)
-            {
-                var canvas = _canvases[i];
-                if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas)
-                    continue;
-                _walk.Add(new LayoutStep(LayoutStepKind.RootCanvas, canvas.RectTransform, canvas));
-                FindWalk(canvas.RectTransform, _walk);
-            }
-
-            _walkStructure = structure; // as found before laying out: a change made by the layout is seen next time
+            var canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas)
+                continue;
+            PlaceRootCanvas(canvas);
+            LayoutChildren(canvas.RectTransform);
         }
 
-        Walk(_walk);
         for (var i = 0; i < scrollRects.Count; i++)
             scrollRects[i].Clamp();
         _itemsFrame = -1;
@@ -112,9 +93,7 @@ public sealed class UISystem : EngineSystem
             root.Apply();
         }
 
-        _subtreeWalk.Clear();
-        FindWalk(root, _subtreeWalk);
-        Walk(_subtreeWalk);
+        LayoutChildren(root);
         for (var i = 0; i < scrollRects.Count; i++)
             scrollRects[i].Clamp();
         _itemsFrame = -1;
@@ -135,14 +114,13 @@ public sealed class UISystem : EngineSystem
             rt.Pivot = new Vector2(0.5f);
     }
 
-    /// <summary>
-    /// Appends the walk that lays out everything below <paramref name="parent"/>: the parent's turn (its group arranges
-    /// it), then each shown child rectangle in sibling order followed by its own turn, and the parent's end.
-    /// </summary>
-    private static void FindWalk(RectTransform parent, List<LayoutStep> walk)
+    private static void LayoutChildren(RectTransform parent)
     {
-        walk.Add(new LayoutStep(LayoutStepKind.Parent, parent, null));
+        if (parent.Roles.LayoutGroup is { IsActiveAndEnabled: true } group)
+            group.Arrange(parent);
         var t = parent.Transform;
+        var parentSize = Vector2.Zero;
+        var sized = false;
         for (var i = 0; i < t.ChildCount; i++)
         {
             var childTransform = t.GetChild(i);
@@ -153,78 +131,21 @@ public sealed class UISystem : EngineSystem
                 continue;
             if (child.CachedRectTransform is not { } rt)
                 continue;
-            if (rt.Roles.Canvas is { } nested && nested.Enabled && nested.IsRootCanvas)
+            var roles = rt.Roles;
+            if (roles.Canvas is { } nested && nested.Enabled && nested.IsRootCanvas)
                 continue;
-            walk.Add(new LayoutStep(LayoutStepKind.Child, rt, null));
-            FindWalk(rt, walk);
-        }
-
-        walk.Add(new LayoutStep(LayoutStepKind.EndOfParent, parent, null));
-    }
-
-    /// <summary>Lays out along a walk found by <see cref="FindWalk"/>.</summary>
-    private void Walk(List<LayoutStep> walk)
-    {
-        _parents.Clear();
-        for (var i = 0; i < walk.Count; i++)
-        {
-            var step = walk[i];
-            var rt = step.Rect;
-            switch (step.Kind)
+            if (roles.Fitter is { IsActiveAndEnabled: true } fitter)
+                fitter.Fit(rt);
+            rt.SyncFromTransform();
+            if (!sized)
             {
-                case LayoutStepKind.RootCanvas:
-                    PlaceRootCanvas(step.Canvas!);
-                    break;
-                case LayoutStepKind.Parent:
-                    if (rt.Roles.LayoutGroup is { IsActiveAndEnabled: true } group)
-                        group.Arrange(rt);
-                    _parents.Add(new LayoutParent(rt));
-                    break;
-                case LayoutStepKind.Child:
-                {
-                    if (rt.Roles.Fitter is { IsActiveAndEnabled: true } fitter)
-                        fitter.Fit(rt);
-                    rt.SyncFromTransform();
-                    var parent = _parents[^1];
-                    if (!parent.Sized)
-                    {
-                        // Once per parent, after its group has arranged it: children only place themselves inside it.
-                        parent = new LayoutParent(parent.Rect, parent.Rect.Size);
-                        _parents[^1] = parent;
-                    }
-
-                    rt.ApplyIn(parent.Rect, parent.Size);
-                    break;
-                }
-
-                default:
-                    _parents.RemoveAt(_parents.Count - 1);
-                    break;
+                // Once per parent, after its group has arranged it: children only place themselves inside it.
+                parentSize = parent.Size;
+                sized = true;
             }
-        }
-    }
 
-    private enum LayoutStepKind : byte
-    {
-        RootCanvas,
-        Parent,
-        Child,
-        EndOfParent,
-    }
-
-    private readonly record struct LayoutStep(LayoutStepKind Kind, RectTransform Rect, Canvas? Canvas);
-
-    /// <summary>A parent being laid out, and its size once its first child has read it.</summary>
-    private readonly record struct LayoutParent(RectTransform Rect, Vector2 Size, bool Sized)
-    {
-        public LayoutParent(RectTransform rect)
-            : this(rect, Vector2.Zero, false)
-        {
-        }
-
-        public LayoutParent(RectTransform rect, Vector2 size)
-            : this(rect, size, true)
-        {
+            rt.ApplyIn(parent, parentSize);
+            LayoutChildren(rt);
         }
     }
 
