@@ -10,11 +10,13 @@ internal enum UpdateKind
 /// <summary>
 /// The components that receive one per-frame hook, in registration order. Removal leaves a hole that is
 /// compacted after the pass, so the list can change while it is being run; additions wait for the next pass.
+/// Whether each has started is kept beside it, so that a pass over a crowd reads each component once, in its hook.
 /// </summary>
 internal sealed class UpdateList
 {
     private readonly UpdateKind _kind;
     private Component?[] _items = new Component?[64];
+    private bool[] _started = new bool[64];
     private int _count;
     private int _holes;
     private bool _running;
@@ -28,9 +30,22 @@ internal sealed class UpdateList
         if (Slot(c) >= 0)
             return;
         if (_count == _items.Length)
+        {
             Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _started, _items.Length);
+        }
+
         SetSlot(c, _count);
+        _started[_count] = c.started;
         _items[_count++] = c;
+    }
+
+    /// <summary>Lets the component's hook run from now on (it has been started).</summary>
+    public void Started(Component c)
+    {
+        var slot = Slot(c);
+        if (slot >= 0)
+            _started[slot] = true;
     }
 
     public void Remove(Component c)
@@ -39,6 +54,7 @@ internal sealed class UpdateList
         if (slot < 0)
             return;
         _items[slot] = null;
+        _started[slot] = false;
         SetSlot(c, -1);
         _holes++;
         if (!_running)
@@ -54,7 +70,7 @@ internal sealed class UpdateList
             for (var i = 0; i < end; i++)
             {
                 var c = _items[i];
-                if (c is null || !c.started)
+                if (c is null || !_started[i])
                     continue;
                 try
                 {
@@ -98,11 +114,13 @@ internal sealed class UpdateList
             if (c is null)
                 continue;
             _items[write] = c;
+            _started[write] = _started[read];
             SetSlot(c, write);
             write++;
         }
 
         Array.Clear(_items, write, _count - write);
+        Array.Clear(_started, write, _count - write);
         _count = write;
         _holes = 0;
     }

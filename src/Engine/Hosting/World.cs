@@ -258,6 +258,9 @@ internal sealed partial class World
             if (c.IsDestroyed || c.started || !c.enabledState)
                 continue; // a component disabled before its start gets it when it is enabled again
             c.started = true;
+            _updates.Started(c);
+            _fixedUpdates.Started(c);
+            _lateUpdates.Started(c);
             Invoke(c, static x => x.Start());
         }
 

@@ -68,6 +68,31 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Updates_keep_their_order_when_many_components_leave_at_once_and_newcomers_wait_for_their_start()
+    {
+        Recorder.Calls.Clear();
+        using var host = new HeadlessHost();
+        host.Start();
+        var all = Enumerable.Range(0, 100).Select(i => new SceneObject($"o{i}").AddComponent<Recorder>()).ToList();
+        for (var i = 0; i < all.Count; i++)
+            all[i].Label = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        host.Step(0.02f);
+
+        // Enough leave that the list closes up behind them; one more comes while the others are already running.
+        var leaving = all.Where((_, i) => i % 3 != 0).ToList();
+        foreach (var r in leaving)
+            r.Enabled = false;
+        var late = new SceneObject("late").AddComponent<Recorder>();
+        late.Label = "late";
+        Recorder.Calls.Clear();
+        host.Step(0.02f);
+
+        var staying = all.Except(leaving).Select(r => r.Label + ":Update").ToList();
+        Assert.Equal(["late:Start", .. staying, "late:Update"],
+            Recorder.Calls.Where(c => c.EndsWith(":Update", StringComparison.Ordinal) || c.EndsWith(":Start", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Deactivating_the_object_stops_its_routines()
     {
         using var host = new HeadlessHost();
