@@ -8,6 +8,20 @@ namespace Engine;
 /// </summary>
 public sealed class NavigationAgent : Component
 {
+    // Declared first, so that the runtime lays them out next to the base fields a destination call reads as well
+    // (whether the agent is alive and enabled): a crowd's per-frame call then touches one line of the object, not two.
+    private NavigationSystem? _system;
+    internal NavigationSurface? endSurface;
+    internal int listIndex = -1;
+
+    // The cell the path ends in, while a destination anywhere in it (at a height the surface accepts) would only move
+    // the path's end: the system arms it when that holds and disarms it whenever it may stop holding. A crowd that
+    // follows moving points sets a destination in that cell nearly every frame, and the check needs neither the state
+    // nor the surface's cells; the system then takes the new end when it steers the agent.
+    internal int endCell = -1;
+    internal int endSurfaceVersion;
+    internal float endCellHeight;
+
     [Serialized] private float _speed = 3.5f;
     [Serialized] private float _angularSpeed = 120f;
     [Serialized] private float _acceleration = 8f;
@@ -25,17 +39,6 @@ public sealed class NavigationAgent : Component
     // Where the agent's state lives while it is not walking with the others (disabled, or never enabled). While it
     // is, the state sits in the navigation system's table (see NavigationAgentState) and this copy is stale.
     private NavigationAgentState _parked;
-    private NavigationSystem? _system;
-    internal int listIndex = -1;
-
-    // The cell the path ends in, while a destination anywhere in it (at a height the surface accepts) would only move
-    // the path's end: the system arms it when that holds and disarms it whenever it may stop holding. A crowd that
-    // follows moving points sets a destination in that cell nearly every frame, and the check needs neither the state
-    // nor the surface's cells; the system then takes the new end when it steers the agent.
-    internal NavigationSurface? endSurface;
-    internal int endSurfaceVersion;
-    internal int endCell = -1;
-    internal float endCellHeight;
 
     public NavigationAgent()
     {
@@ -178,7 +181,16 @@ public sealed class NavigationAgent : Component
     public float RemainingDistance => State.RemainingDistance;
 
     /// <summary>The corner the agent is heading for.</summary>
-    public Vector3 SteeringTarget => HasPath ? path.corners[Math.Min(State.CornerIndex, path.cornerCount - 1)] : Transform.Position;
+    public Vector3 SteeringTarget
+    {
+        get
+        {
+            if (!HasPath)
+                return Transform.Position;
+            ref var state = ref State;
+            return state.Corner(Math.Min(state.CornerIndex, state.CornerCount - 1));
+        }
+    }
 
     /// <summary>Plans a path to the point and starts walking it; false when the agent or the point is off the surfaces.</summary>
     public bool SetDestination(Vector3 target)

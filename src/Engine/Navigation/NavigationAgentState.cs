@@ -42,6 +42,12 @@ internal struct NavigationAgentState
     public bool HasPath;
     public bool PathComplete;
 
+    // The path's last corner, kept here too. Moving the end writes it here alone (EndOutOfPath) and it is put into the
+    // path when the path is read from outside (SyncPath), so steering along a straight path, two corners of which
+    // only the end is read, never visits the corner array.
+    public Vector3 End;
+    public bool EndOutOfPath;
+
     // The transform's world position and rotation as last read or placed by the system, good until the system hears
     // of the transform's next change from anyone else (it listens to every agent's transform while it walks). Kept
     // only for a transform without a parent: a parent's move is not told to a child whose world values nobody has
@@ -66,8 +72,29 @@ internal struct NavigationAgentState
     {
         Corners = Path.corners;
         CornerCount = Path.cornerCount;
+        End = CornerCount > 0 ? Corners[CornerCount - 1] : default;
+        EndOutOfPath = false;
         HasPath = CornerCount > 0 && Path.Status != NavigationPathStatus.Invalid;
         PathComplete = Path.Status == NavigationPathStatus.Complete;
+    }
+
+    /// <summary>The path's corner at the index (0 ≤ index &lt; CornerCount), the end as moved last.</summary>
+    public readonly Vector3 Corner(int index) => index == CornerCount - 1 ? End : Corners[index];
+
+    /// <summary>Moves the path's end (the path itself takes it at the next SyncPath).</summary>
+    public void MoveEnd(Vector3 end)
+    {
+        End = end;
+        EndOutOfPath = true;
+    }
+
+    /// <summary>Puts a moved end into the path, for readers of the path itself.</summary>
+    public void SyncPath()
+    {
+        if (!EndOutOfPath)
+            return;
+        Corners[CornerCount - 1] = End;
+        EndOutOfPath = false;
     }
 
     public void ResetPath()

@@ -40,6 +40,7 @@ public sealed class NavigationSystem : EngineSystem
     {
         ref var state = ref _states[index];
         TakeEnd(ref state, index);
+        state.SyncPath();
         return ref state;
     }
 
@@ -255,7 +256,7 @@ public sealed class NavigationSystem : EngineSystem
         if (!agent.Replan && agent.HasPath && agent.PathComplete && cell == agent.DestinationCell)
         {
             // Same cell as before: only the end of the path moves.
-            agent.Corners[agent.CornerCount - 1] = OnSurface(grid, target, cell);
+            agent.MoveEnd(OnSurface(grid, target, cell));
             agent.Destination = target;
             ArmEnd(ref agent);
             return true;
@@ -297,7 +298,7 @@ public sealed class NavigationSystem : EngineSystem
         // Armed, the path was complete and ended in the target's cell; a replan due (its surface was rebuilt) plans
         // to the destination afresh instead.
         if (!agent.Replan && agent.HasPath)
-            agent.Corners[agent.CornerCount - 1] = OnSurface(agent.Surface!.Grid!, target, agent.DestinationCell);
+            agent.MoveEnd(OnSurface(agent.Surface!.Grid!, target, agent.DestinationCell));
     }
 
     /// <summary>Lets MoveEnd take the agent's next destinations while the path is complete and ends in the cell it was planned to.</summary>
@@ -399,14 +400,13 @@ public sealed class NavigationSystem : EngineSystem
             return;
         }
 
-        var corners = agent.Corners;
         var cornerCount = agent.CornerCount;
-        while (agent.CornerIndex < cornerCount - 1 && Flat(corners[agent.CornerIndex] - position).Length() < MathF.Max(CornerReached, agent.Speed * dt))
+        while (agent.CornerIndex < cornerCount - 1 && Flat(agent.Corner(agent.CornerIndex) - position).Length() < MathF.Max(CornerReached, agent.Speed * dt))
             agent.CornerIndex++;
-        var target = corners[agent.CornerIndex];
+        var target = agent.Corner(agent.CornerIndex);
         var remaining = Flat(target - position).Length();
         for (var c = agent.CornerIndex + 1; c < cornerCount; c++)
-            remaining += Flat(corners[c] - corners[c - 1]).Length();
+            remaining += Flat(agent.Corner(c) - agent.Corner(c - 1)).Length();
         agent.RemainingDistance = remaining;
 
         var toTarget = Flat(target - position);
