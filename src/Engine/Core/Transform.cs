@@ -33,11 +33,12 @@ public sealed class Transform : Component
     /// </summary>
     public int Version { get; private set; }
 
-    // Told when this transform or a parent changes (see AddWorldListener). Two single slots rather than one
-    // multicast delegate: a collider and a navigation agent on one object are common, and a multicast delegate's
-    // invocation list is one more object to fetch on every move of every member of a crowd.
-    private Action<Transform>? _worldListener;
-    private Action<Transform>? _secondWorldListener;
+    // Told when this transform or a parent changes (see AddWorldListener). Listeners are the modules themselves,
+    // not delegates, in two slots before a list: a collider and a navigation agent on one object are common, and
+    // a delegate or a list is one more object to fetch on every move of every member of a crowd.
+    private IWorldListener? _worldListener;
+    private IWorldListener? _secondWorldListener;
+    private List<IWorldListener>? _moreWorldListeners;
 
     public Transform? Parent
     {
@@ -329,30 +330,37 @@ public sealed class Transform : Component
     /// only once the world values have been read since the last telling, so a listener must read them (rebuild its
     /// cache) to hear more. Listeners are told in no set order.
     /// </summary>
-    internal void AddWorldListener(Action<Transform> listener)
+    internal void AddWorldListener(IWorldListener listener)
     {
         if (_worldListener is null)
             _worldListener = listener;
         else if (_secondWorldListener is null)
             _secondWorldListener = listener;
         else
-            _worldListener += listener;
+            (_moreWorldListeners ??= new List<IWorldListener>()).Add(listener);
     }
 
-    internal void RemoveWorldListener(Action<Transform> listener)
+    internal void RemoveWorldListener(IWorldListener listener)
     {
-        if (_secondWorldListener == listener)
+        if (ReferenceEquals(_worldListener, listener))
+            _worldListener = null;
+        else if (ReferenceEquals(_secondWorldListener, listener))
             _secondWorldListener = null;
         else
-            _worldListener -= listener;
+            _moreWorldListeners?.Remove(listener);
     }
 
     internal void MarkDirty()
     {
         Version++;
         _worldDirty = true;
-        _worldListener?.Invoke(this);
-        _secondWorldListener?.Invoke(this);
+        _worldListener?.WorldChanged(this);
+        _secondWorldListener?.WorldChanged(this);
+        if (_moreWorldListeners is { } more)
+        {
+            for (var i = 0; i < more.Count; i++)
+                more[i].WorldChanged(this);
+        }
         // A child that is still stale has heard of a change since it was last read, and so has everything below
         // it (a transform is only brought up to date after its parents): walking it again would tell nobody
         // anything new. This keeps a crowd that moves and turns every frame from walking each subtree twice.

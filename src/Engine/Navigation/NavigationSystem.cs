@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>The navigation surfaces and agents of the world; moves the agents after the per-frame updates.</summary>
-public sealed class NavigationSystem : EngineSystem
+public sealed class NavigationSystem : EngineSystem, IWorldListener
 {
     private const float CornerReached = 0.05f;
     private readonly List<NavigationSurface> _surfaces = new();
@@ -22,16 +22,14 @@ public sealed class NavigationSystem : EngineSystem
     private float[] _radii = new float[64];
     private bool[] _footingKept = new bool[64];
 
-    // Hears every change of a walking agent's transform; the system's own placing of the transform (_placing) is let by.
-    private readonly Action<Transform> _onAgentMoved;
+    // The system hears every change of a walking agent's transform (it is the transform's listener); its own
+    // placing of the transform (_placing) is let by.
     private Transform? _placing;
 
     // Destinations set by moving only the path's end (see MoveEnd), by list index, waiting for the agent's next step
     // or the next read of its state: a small table the per-frame updates write without visiting the states.
     private Vector3[] _ends = new Vector3[64];
     private bool[] _endWaiting = new bool[64];
-
-    public NavigationSystem() => _onAgentMoved = AgentMoved;
 
     public int AgentCount => _count;
 
@@ -84,14 +82,14 @@ public sealed class NavigationSystem : EngineSystem
         _states[_count] = agent.Unpark(this);
         _radii[_count] = _states[_count].Radius;
         agent.listIndex = _count++;
-        agent.Transform.AddWorldListener(_onAgentMoved);
+        agent.Transform.AddWorldListener(this);
         PlaceOnSurface(ref agent.State);
     }
 
     /// <summary>Takes the agent's radius again after its settings changed.</summary>
     internal void SettingsChanged(int index) => _radii[index] = _states[index].Radius;
 
-    private void AgentMoved(Transform transform)
+    void IWorldListener.WorldChanged(Transform transform)
     {
         if (ReferenceEquals(transform, _placing))
             return;
@@ -113,7 +111,7 @@ public sealed class NavigationSystem : EngineSystem
         var index = agent.listIndex;
         agent.Park(CurrentStateAt(index));
         agent.listIndex = -1;
-        agent.Transform.RemoveWorldListener(_onAgentMoved);
+        agent.Transform.RemoveWorldListener(this);
         var last = --_count;
         if (index != last)
         {

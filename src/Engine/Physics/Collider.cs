@@ -5,7 +5,7 @@ namespace Engine;
 /// it joins the physics world when enabled and leaves it (sending the exits of its contacts) when disabled.
 /// A solid collider blocks rigid bodies and character movers; a trigger only reports what enters, stays and leaves.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IWorldListener
 {
     [Serialized] private bool _isTrigger;
     [Serialized] private Vector3 _center;
@@ -21,7 +21,6 @@ public abstract class Collider : Component
     internal ref readonly WorldShape Shape => ref world!.ProxyShape(proxyId);
 
     internal PhysicsWorld? world;
-    private Action<Transform>? _onMoved;
     private Rigidbody? _body;
     private int _bodyEpoch = -1;
 
@@ -124,6 +123,8 @@ public abstract class Collider : Component
     // A move rebuilds the shape at once, while the transform that has just changed is still in the cache: a crowd
     // that moves every frame would otherwise be visited again, collider and transform, by the catch-up of the next
     // step or query. Changes of the collider's own settings are caught up with there, as before.
+    void IWorldListener.WorldChanged(Transform transform) => Moved();
+
     private void Moved()
     {
         if (world is not null)
@@ -139,16 +140,14 @@ public abstract class Collider : Component
     {
         if (SceneObject.IsTemplate)
             return;
-        _onMoved ??= _ => Moved();
-        Transform.AddWorldListener(_onMoved);
+        Transform.AddWorldListener(this);
         shapeDirty = true;
         EngineSystems.Get<PhysicsWorld>().Register(this);
     }
 
     protected internal override void OnDisable()
     {
-        if (_onMoved is not null)
-            Transform.RemoveWorldListener(_onMoved);
+        Transform.RemoveWorldListener(this);
         world?.Unregister(this);
     }
 }

@@ -5,7 +5,7 @@ namespace Engine;
 /// The flat world reports triggers only: a trigger hears enter, stay and exit of every other flat collider;
 /// solid flat colliders do not block bodies.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IWorldListener
 {
     [Serialized] private bool _isTrigger;
     [Serialized] private Vector2 _offset;
@@ -17,7 +17,6 @@ public abstract class Collider2D : Component
     internal int contactCount;
     internal Shape2D shape;
     internal Physics2DWorld? world;
-    private Action<Transform>? _onMoved;
 
     public bool IsTrigger
     {
@@ -58,17 +57,17 @@ public abstract class Collider2D : Component
 
     protected void MarkShapeDirty() => world?.MarkDirty(this);
 
+    void IWorldListener.WorldChanged(Transform transform) => MarkShapeDirty();
+
     protected internal override void OnEnable()
     {
-        _onMoved ??= _ => MarkShapeDirty();
-        Transform.AddWorldListener(_onMoved);
+        Transform.AddWorldListener(this);
         EngineSystems.Get<Physics2DWorld>().Register(this);
     }
 
     protected internal override void OnDisable()
     {
-        if (_onMoved is not null)
-            Transform.RemoveWorldListener(_onMoved);
+        Transform.RemoveWorldListener(this);
         world?.Unregister(this);
     }
 }

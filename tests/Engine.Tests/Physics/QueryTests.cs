@@ -208,6 +208,13 @@ public sealed class QueryTests
             hand.Transform.LocalPosition = at;
             var sphere = hand.AddComponent<SphereCollider>();
             sphere.Radius = 0.25f;
+            if (i == 0)
+            {
+                // More colliders than the transform has listener slots for.
+                hand.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
+                hand.AddComponent<CapsuleCollider>().Radius = 0.1f;
+            }
+
             return sphere;
         }).ToArray();
         string[] At(Vector3 p) => Physics.OverlapSphere(p, 0.3f).Select(c => c.SceneObject.Name).ToArray();
@@ -217,7 +224,7 @@ public sealed class QueryTests
         root.Transform.Position = new Vector3(10, 0, 0);
         root.Transform.Position = new Vector3(20, 0, 0);
         arm.Transform.LocalRotation = QuaternionUtil.Euler(new Vector3(0, 90, 0)); // the hands now lie along z
-        Assert.Equal(["hand 0"], At(new Vector3(20, 0, 5)));
+        Assert.Equal(["hand 0", "hand 0", "hand 0"], At(new Vector3(20, 0, 5)));
         Assert.Equal(["hand 1"], At(new Vector3(20, 0, 3)));
         Assert.Empty(At(new Vector3(1, 0, 4)));
 
@@ -226,6 +233,15 @@ public sealed class QueryTests
         host.Step();
         Assert.Equal(["hand 1"], At(new Vector3(-20, 0, 3)));
         Assert.Equal(new Vector3(-20, 0, 5), hands[0].Transform.Position);
+
+        // A listener leaving and coming back leaves the others listening.
+        var box = hands[0].GetComponent<BoxCollider>()!;
+        box.Enabled = false;
+        root.Transform.Position = new Vector3(0, 0, 30);
+        Assert.Equal(2, At(new Vector3(0, 0, 35)).Length);
+        box.Enabled = true;
+        root.Transform.Position = new Vector3(0, 0, 40);
+        Assert.Equal(3, At(new Vector3(0, 0, 45)).Length);
     }
 
     [Fact]
