@@ -154,6 +154,7 @@ internal sealed partial class World
             obj.Scene?.RemoveRoot(obj);
 
         t.SetParentLink(newParent);
+        UiStructureChanged(obj); // for the new parent as well as the old
         if (newParent is not null)
         {
             newParent.children.Add(t);

@@ -22,6 +22,14 @@ public sealed class UISystem : EngineSystem
     private int _laidOutWidth;
     private int _laidOutHeight;
 
+    // The shown children of each rectangle the layout or the drawing has walked since the UI's make-up last changed
+    // (_shownStructure): which children are shown changes only with it, so the walks of the frames in between go
+    // down these lists instead of looking at every child, and a HUD holding a thousand hidden life bars is laid out
+    // and drawn without visiting them. The lists are kept for reuse when the make-up changes.
+    private readonly Dictionary<Transform, List<Transform>> _shownChildren = new();
+    private readonly Stack<List<Transform>> _spareLists = new();
+    private int _shownStructure = -1;
+
     public static UISystem Current => EngineSystems.Get<UISystem>();
 
     public override int Order => 100;
@@ -62,6 +70,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>Lays out every canvas now.</summary>
     public void UpdateLayout()
     {
+        BeginWalk();
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
@@ -83,6 +92,7 @@ public sealed class UISystem : EngineSystem
     public void LayoutSubtree(RectTransform root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        BeginWalk();
         if (root.GetComponent<Canvas>() is { IsRootCanvas: true } canvas)
             PlaceRootCanvas(canvas);
         else
@@ -114,16 +124,53 @@ public sealed class UISystem : EngineSystem
             rt.Pivot = new Vector2(0.5f);
     }
 
-    private static void LayoutChildren(RectTransform parent)
+    /// <summary>
+    /// Starts a walk: drops the shown children kept for an earlier make-up of the UI. Only here, never during a walk,
+    /// whose outer levels are still going down their lists.
+    /// </summary>
+    private void BeginWalk()
+    {
+        var structure = Runtime.World.uiStructureVersion;
+        if (_shownStructure == structure)
+            return;
+        foreach (var list in _shownChildren.Values)
+        {
+            list.Clear();
+            _spareLists.Push(list);
+        }
+
+        _shownChildren.Clear();
+        _shownStructure = structure;
+    }
+
+    /// <summary>The children of a rectangle that are switched on, in sibling order, as of the walk's start.</summary>
+    private List<Transform> ShownChildren(RectTransform parent)
+    {
+        var t = parent.Transform;
+        if (_shownChildren.TryGetValue(t, out var shown))
+            return shown;
+        shown = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Transform>();
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.activeSelf)
+                shown.Add(child);
+        }
+
+        _shownChildren[t] = shown;
+        return shown;
+    }
+
+    private void LayoutChildren(RectTransform parent)
     {
         if (parent.Roles.LayoutGroup is { IsActiveAndEnabled: true } group)
             group.Arrange(parent);
-        var t = parent.Transform;
         var parentSize = Vector2.Zero;
         var sized = false;
-        for (var i = 0; i < t.ChildCount; i++)
+        var shown = ShownChildren(parent);
+        for (var i = 0; i < shown.Count; i++)
         {
-            var childTransform = t.GetChild(i);
+            var childTransform = shown[i];
             if (!childTransform.activeSelf)
                 continue;
             var child = childTransform.SceneObject;
@@ -156,6 +203,7 @@ public sealed class UISystem : EngineSystem
             return _items;
         _items.Clear();
         _sorted.Clear();
+        BeginWalk();
         foreach (var canvas in _canvases)
         {
             if (!canvas.IsActiveAndEnabled)
@@ -213,11 +261,24 @@ public sealed class UISystem : EngineSystem
             clipped = true;
         }
 
+        // A switched-off child draws nothing, and neither does anything below it.
+        if (rt is not null)
+        {
+            var shown = ShownChildren(rt);
+            for (var i = 0; i < shown.Count; i++)
+            {
+                if (shown[i].activeSelf)
+                    Visit(shown[i].SceneObject, drawing, scale, alpha, blocks, clip, clipped, order);
+            }
+
+            return;
+        }
+
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
-            if (child.activeSelf) // a switched-off child draws nothing, and neither does anything below it
+            if (child.activeSelf)
                 Visit(child.SceneObject, drawing, scale, alpha, blocks, clip, clipped, order);
         }
     }

@@ -180,6 +180,35 @@ public sealed class LayoutTests
         Assert.Equal(1000, label.RectTransform.Size.X, 2); // the column's width (1080 − 80)
     }
     [Fact]
+    public void Children_shown_hidden_or_moved_under_a_rectangle_between_frames_are_drawn_as_they_then_stand()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var canvas = MakeCanvas();
+        var panel = Box(canvas.Transform, "panel", Vector2.Zero, new Vector2(400, 400));
+        var other = Image(panel.Transform, "other", Vector2.Zero, new Vector2(50, 50));
+        var holder = new SceneObject("holder"); // no rectangle of its own
+        var image = Image(holder.Transform, "image", Vector2.Zero, new Vector2(50, 50));
+        bool Drawn(Graphic g) => UISystem.Current.GetDrawList().Any(item => item.Graphic == g);
+        host.Step();
+        Assert.False(Drawn(image));
+
+        holder.Transform.SetParent(panel.Transform, worldPositionStays: false);
+        host.Step();
+        Assert.True(Drawn(image), "moved under the panel");
+
+        holder.SetActive(false);
+        host.Step();
+        Assert.False(Drawn(image), "hidden");
+        other.SceneObject.SetActive(false); // the panel's shown children are found again without the holder
+        host.Step();
+        holder.SetActive(true);
+        host.Step();
+        Assert.True(Drawn(image), "shown again");
+        Assert.False(Drawn(other));
+    }
+
+    [Fact]
     public void Groups_graphics_and_masks_added_or_destroyed_after_a_layout_count_from_the_next_pass()
     {
         using var host = new HeadlessHost();
