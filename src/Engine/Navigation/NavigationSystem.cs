@@ -367,6 +367,7 @@ public sealed class NavigationSystem : EngineSystem, IWorldListener
             }
             catch (Exception ex)
             {
+                _placing = null;
                 Log.Exception(ex, _states[i].Agent);
             }
         }
@@ -434,15 +435,9 @@ public sealed class NavigationSystem : EngineSystem, IWorldListener
         var rotation = agent.Rotation;
         if (turn)
             rotation = QuaternionUtil.RotateTowards(rotation, QuaternionUtil.LookRotation(Flat(agent.Velocity)), agent.AngularSpeed * dt);
-        _placing = agent.Transform;
-        try
-        {
-            agent.Place(placed, rotation); // one change told to the children and listeners, not two
-        }
-        finally
-        {
-            _placing = null;
-        }
+        _placing = agent.Transform; // a throw from a listener leaves it set: the catch round each agent's turn clears it
+        agent.Place(placed, rotation); // one change told to the children and listeners, not two
+        _placing = null;
 
         _footing[index] = new Vector2(placed.X, placed.Z);
         _footingKept[index] = agent.HasPlacement;
