@@ -190,10 +190,10 @@ internal sealed partial class World
 
     /// <summary>
     /// Bumped when the make-up of the UI changes: an element (an object with a rectangle, or a child of one) gains or
-    /// loses a component, has one switched on or off, is shown or hidden, or moves in the hierarchy. Moves and resizes made through a
-    /// rectangle or transform do not count: they take effect at once. A layout done since the last bump therefore
-    /// still holds for everything but what only a layout pass works out, so the pointer's hit test at the start of a
-    /// frame can use the layout that was drawn instead of laying everything out again.
+    /// loses a component, has one switched on or off, is shown or hidden, or moves in the hierarchy. Moves and resizes
+    /// made through a rectangle or transform do not count: they take effect at once. A layout done since the last bump
+    /// therefore still holds for everything but what only a layout pass works out, so the pointer's hit test at the
+    /// start of a frame can use the layout that was drawn instead of laying everything out again.
     /// </summary>
     internal int uiStructureVersion;
 

@@ -8,8 +8,8 @@ namespace Engine;
 /// </summary>
 public sealed class NavigationAgent : Component
 {
-    // Declared first, so that the runtime lays them out next to the base fields a destination call reads as well
-    // (whether the agent is alive and enabled): a crowd's per-frame call then touches one line of the object, not two.
+    // Declared first, so that the runtime lays them out as near as it can to the base fields a destination call reads
+    // as well (whether the agent is alive and enabled): a crowd's per-frame call then spans less of the object.
     private NavigationSystem? _system;
     internal NavigationSurface? endSurface;
     internal int listIndex = -1;
@@ -202,7 +202,7 @@ public sealed class NavigationAgent : Component
         }
 
         var system = EngineSystems.Get<NavigationSystem>();
-        return system.MoveEnd(this, target) || system.SetDestination(ref State, target);
+        return system.TryMoveEnd(this, target) || system.SetDestination(ref State, target);
     }
 
     /// <summary>Drops the path; the agent stops where it is.</summary>

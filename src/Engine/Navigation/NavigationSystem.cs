@@ -26,7 +26,7 @@ public sealed class NavigationSystem : EngineSystem, IWorldListener
     // placing of the transform (_placing) is let by.
     private Transform? _placing;
 
-    // Destinations set by moving only the path's end (see MoveEnd), by list index, waiting for the agent's next step
+    // Destinations set by moving only the path's end (see TryMoveEnd), by list index, waiting for the agent's next step
     // or the next read of its state: a small table the per-frame updates write without visiting the states.
     private Vector3[] _ends = new Vector3[64];
     private bool[] _endWaiting = new bool[64];
@@ -271,7 +271,7 @@ public sealed class NavigationSystem : EngineSystem, IWorldListener
     /// new end waits in a small table until the agent steps or its state is read. False when that is not so sure;
     /// the caller then sets the destination the full way.
     /// </summary>
-    internal bool MoveEnd(NavigationAgent agent, Vector3 target)
+    internal bool TryMoveEnd(NavigationAgent agent, Vector3 target)
     {
         var index = agent.listIndex;
         var surface = agent.endSurface;
@@ -299,7 +299,7 @@ public sealed class NavigationSystem : EngineSystem, IWorldListener
             agent.MoveEnd(OnSurface(agent.Surface!.Grid!, target, agent.DestinationCell));
     }
 
-    /// <summary>Lets MoveEnd take the agent's next destinations while the path is complete and ends in the cell it was planned to.</summary>
+    /// <summary>Lets TryMoveEnd take the agent's next destinations while the path is complete and ends in the cell it was planned to.</summary>
     private static void ArmEnd(ref NavigationAgentState agent)
     {
         var surface = agent.Surface;
