@@ -201,7 +201,8 @@ public sealed class NavigationAgent : Component
             return false;
         }
 
-        var system = EngineSystems.Get<NavigationSystem>();
+        // A walking agent knows its system; the look-up by type is left for one outside the table.
+        var system = listIndex >= 0 ? _system! : EngineSystems.Get<NavigationSystem>();
         return system.TryMoveEnd(this, target) || system.SetDestination(ref State, target);
     }
 
