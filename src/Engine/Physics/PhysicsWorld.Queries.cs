@@ -3,6 +3,9 @@ namespace Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly List<int> _queryCandidates = new();
+
+    // Up to this many colliders on a query's layers are tested one by one rather than found through the grid.
+    private const int FewCandidates = 8;
     private readonly List<Collider> _queryHits = new();
     private readonly List<RaycastHit> _rayHits = new();
     private static readonly Comparison<RaycastHit> s_byDistance = ByDistance;
@@ -307,7 +310,9 @@ public sealed partial class PhysicsWorld
         Sync();
         _queryHits.Clear();
         _queryCandidates.Clear();
-        GatherCandidates(query.Min, query.Max, _queryCandidates);
+        // The hits are put into join order afterwards, so where the candidates come from does not change the answer.
+        if (!FewOnLayers(layerMask, FewCandidates, _queryCandidates))
+            GatherCandidates(query.Min, query.Max, _queryCandidates);
         foreach (var id in _queryCandidates)
         {
             // The layer test first: it is the cheapest, and most candidates of a crowded cell fail it.

@@ -18,6 +18,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     // query over a crowd filters its candidates without visiting every collider and its object.
     private ProxyFilter[] _proxyFilter = new ProxyFilter[64];
 
+    // The proxies filed under each layer, so that an overlap query on layers that hold only a few colliders (a crowd's
+    // guns looking for the one player) tests those few instead of walking the grid's cells over its reach: on a big
+    // floor those cells are lines nobody else fetches. _filedLayer[id] is the proxy's layer + 1 (0: not filed) and
+    // _filedAt[id] its place in that layer's list.
+    private readonly List<int>[] _layerProxies = Enumerable.Range(0, PhysicsLayers.Count).Select(_ => new List<int>()).ToArray();
+    private int[] _filedLayer = new int[64];
+    private int[] _filedAt = new int[64];
+
     private WorldShape _looseShape; // ShapeOf's answer for a collider outside this world, built on the spot
     private readonly Stack<int> _freeProxies = new();
     private readonly List<Collider> _dirty = new();
@@ -125,6 +133,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             Array.Resize(ref _proxyMax, _byProxy.Length);
             Array.Resize(ref _proxyShape, _byProxy.Length);
             Array.Resize(ref _proxyFilter, _byProxy.Length);
+            Array.Resize(ref _filedLayer, _byProxy.Length);
+            Array.Resize(ref _filedAt, _byProxy.Length);
         }
 
         return id;
@@ -136,6 +146,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         SendExitsOf(c);
         _grid.Remove(c.proxyId);
+        Unfile(c.proxyId);
         _byProxy[c.proxyId] = null;
         _freeProxies.Push(c.proxyId);
         var last = _colliders[^1];
@@ -189,11 +200,60 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.world != this)
             return;
         var layer = c.SceneObject.Layer;
-        _proxyFilter[c.proxyId] = new ProxyFilter
+        var id = c.proxyId;
+        _proxyFilter[id] = new ProxyFilter
         {
             LayerBit = (uint)layer < 32 ? 1 << layer : 0,
             Trigger = c.IsTrigger,
         };
+        var filed = (uint)layer < PhysicsLayers.Count ? layer + 1 : 0;
+        if (_filedLayer[id] == filed)
+            return;
+        Unfile(id);
+        if (filed == 0)
+            return;
+        var list = _layerProxies[layer];
+        _filedLayer[id] = filed;
+        _filedAt[id] = list.Count;
+        list.Add(id);
+    }
+
+    private void Unfile(int id)
+    {
+        var filed = _filedLayer[id];
+        if (filed == 0)
+            return;
+        var list = _layerProxies[filed - 1];
+        var at = _filedAt[id];
+        var last = list[^1];
+        list[at] = last;
+        _filedAt[last] = at;
+        list.RemoveAt(list.Count - 1);
+        _filedLayer[id] = 0;
+    }
+
+    /// <summary>
+    /// The proxies of the mask's layers when they are few (at most <paramref name="most"/>) and the broad phase is on,
+    /// layer by layer; otherwise false.
+    /// </summary>
+    internal bool FewOnLayers(int layerMask, int most, List<int> results)
+    {
+        if (!UseBroadPhase)
+            return false;
+        var total = 0;
+        for (var layer = 0; layer < PhysicsLayers.Count; layer++)
+        {
+            if ((layerMask & (1 << layer)) != 0 && (total += _layerProxies[layer].Count) > most)
+                return false;
+        }
+
+        for (var layer = 0; layer < PhysicsLayers.Count; layer++)
+        {
+            if ((layerMask & (1 << layer)) != 0)
+                results.AddRange(_layerProxies[layer]);
+        }
+
+        return true;
     }
 
     // ---- keeping proxies current ----------------------------------------------------------------

@@ -264,6 +264,12 @@ public sealed class QueryTests
         var wall = Place<BoxCollider>("wall", new Vector3(0, 0, 45));
         wall.Size = new Vector3(200, 10, 1); // wider than a grid cell limit: a large proxy
 
+        // A few on layers of their own (queries on those test them one by one); some change layer or leave halfway.
+        var few = Enumerable.Range(0, 6).Select(i => (Collider)Place<SphereCollider>("few" + i,
+            new Vector3(RandomSource.Range(-40f, 40f), 0, RandomSource.Range(-40f, 40f)), 9 + i % 2)).ToList();
+        foreach (var c in few)
+            ((SphereCollider)c).Radius = 3f;
+
         var world = EngineSystems.Get<PhysicsWorld>();
         var gridHits = new Collider[64];
         var bruteHits = new Collider[64];
@@ -272,7 +278,20 @@ public sealed class QueryTests
             var origin = new Vector3(RandomSource.Range(-50f, 50f), RandomSource.Range(-1f, 1f), RandomSource.Range(-50f, 50f));
             var dir = new Vector3(RandomSource.Range(-1f, 1f), RandomSource.Range(-0.1f, 0.1f), RandomSource.Range(-1f, 1f));
             var radius = RandomSource.Range(0.5f, 8f);
-            var mask = q % 5 == 0 ? 1 << (q % 4) : ~0;
+            var mask = (q % 5) switch
+            {
+                0 => 1 << (q % 4),
+                1 => 1 << 9,
+                2 => (1 << 9) | (1 << 10),
+                3 => (1 << 10) | (1 << 1),
+                _ => ~0,
+            };
+            if (q == 50)
+            {
+                few[0].SceneObject.Layer = 10;
+                few[1].SceneObject.Layer = 9;
+                few[2].Enabled = false;
+            }
 
             world.UseBroadPhase = true;
             var n1 = world.OverlapSphereNonAlloc(origin, radius, gridHits, mask);
