@@ -75,11 +75,7 @@ internal sealed class NavigationGrid
         return x >= 0 && z >= 0 && x < Width && z < Depth ? z * Width + x : -1;
     }
 
-    public bool Contains(Vector3 p)
-    {
-        CellOf(p, out var x, out var z);
-        return x >= 0 && z >= 0 && x < Width && z < Depth;
-    }
+    public bool Contains(Vector3 p) => CellIndexOf(p) >= 0;
 
     private bool Linked(int x0, int z0, int x1, int z1)
         => IsWalkable(x1, z1) && MathF.Abs(_grid[z0 * Width + x0].Height - _grid[z1 * Width + x1].Height) <= Climb;

@@ -179,6 +179,7 @@ public sealed class LayoutTests
         Assert.True(label.Layout.LineCount > 5);
         Assert.Equal(1000, label.RectTransform.Size.X, 2); // the column's width (1080 − 80)
     }
+
     [Fact]
     public void Children_shown_hidden_or_moved_under_a_rectangle_between_frames_are_drawn_as_they_then_stand()
     {
