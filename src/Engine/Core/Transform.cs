@@ -35,10 +35,13 @@ public sealed class Transform : Component
 
     // Told when this transform or a parent changes (see AddWorldListener). Listeners are the modules themselves,
     // not delegates, in two slots before a list: a collider and a navigation agent on one object are common, and
-    // a delegate or a list is one more object to fetch on every move of every member of a crowd.
+    // a delegate or a list is one more object to fetch on every move of every member of a crowd. Each comes with
+    // the token it gave, so that it can find its own record of this transform without visiting anything else.
     private IWorldListener? _worldListener;
     private IWorldListener? _secondWorldListener;
-    private List<IWorldListener>? _moreWorldListeners;
+    private int _worldListenerToken;
+    private int _secondWorldListenerToken;
+    private List<(IWorldListener Listener, int Token)>? _moreWorldListeners;
 
     public Transform? Parent
     {
@@ -328,38 +331,61 @@ public sealed class Transform : Component
     /// Has the listener told when this transform or a parent changes. Modules that cache world placement (physics
     /// proxies, walking agents) use it instead of polling every transform each step. A parent's change is told again
     /// only once the world values have been read since the last telling, so a listener must read them (rebuild its
-    /// cache) to hear more. Listeners are told in no set order.
+    /// cache) to hear more. Listeners are told in no set order. <paramref name="token"/> comes back with each telling:
+    /// a module that follows many transforms finds its record of this one by it (physics: the collider's proxy).
     /// </summary>
-    internal void AddWorldListener(IWorldListener listener)
+    internal void AddWorldListener(IWorldListener listener, int token)
     {
         if (_worldListener is null)
+        {
             _worldListener = listener;
+            _worldListenerToken = token;
+        }
         else if (_secondWorldListener is null)
+        {
             _secondWorldListener = listener;
+            _secondWorldListenerToken = token;
+        }
         else
-            (_moreWorldListeners ??= new List<IWorldListener>()).Add(listener);
+        {
+            (_moreWorldListeners ??= new List<(IWorldListener, int)>()).Add((listener, token));
+        }
     }
 
-    internal void RemoveWorldListener(IWorldListener listener)
+    /// <summary>Stops telling the listener that came with <paramref name="token"/>.</summary>
+    internal void RemoveWorldListener(IWorldListener listener, int token)
     {
-        if (ReferenceEquals(_worldListener, listener))
+        if (ReferenceEquals(_worldListener, listener) && _worldListenerToken == token)
+        {
             _worldListener = null;
-        else if (ReferenceEquals(_secondWorldListener, listener))
+        }
+        else if (ReferenceEquals(_secondWorldListener, listener) && _secondWorldListenerToken == token)
+        {
             _secondWorldListener = null;
-        else
-            _moreWorldListeners?.Remove(listener);
+        }
+        else if (_moreWorldListeners is { } more)
+        {
+            for (var i = 0; i < more.Count; i++)
+            {
+                if (ReferenceEquals(more[i].Listener, listener) && more[i].Token == token)
+                {
+                    more.RemoveAt(i);
+                    return;
+                }
+            }
+        }
     }
 
     internal void MarkDirty()
     {
         Version++;
         _worldDirty = true;
-        _worldListener?.WorldChanged(this);
-        _secondWorldListener?.WorldChanged(this);
+        _worldListener?.WorldChanged(this, _worldListenerToken);
+        _secondWorldListener?.WorldChanged(this, _secondWorldListenerToken);
         if (_moreWorldListeners is { } more)
         {
             for (var i = 0; i < more.Count; i++)
-                more[i].WorldChanged(this);
+                more[i].Listener.WorldChanged(this, more[i].Token);
         }
         // A child that is still stale has heard of a change since it was last read, and so has everything below
         // it (a transform is only brought up to date after its parents): walking it again would tell nobody

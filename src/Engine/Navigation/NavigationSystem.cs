@@ -82,17 +82,18 @@ public sealed class NavigationSystem : EngineSystem, IWorldListener
         _states[_count] = agent.Unpark(this);
         _radii[_count] = _states[_count].Radius;
         agent.listIndex = _count++;
-        agent.Transform.AddWorldListener(this);
+        agent.Transform.AddWorldListener(this, 0);
         PlaceOnSurface(ref agent.State);
     }
 
     /// <summary>Takes the agent's radius again after its settings changed.</summary>
     internal void SettingsChanged(int index) => _radii[index] = _states[index].Radius;
 
-    void IWorldListener.WorldChanged(Transform transform)
+    void IWorldListener.WorldChanged(Transform transform, int token)
     {
         if (ReferenceEquals(transform, _placing))
             return;
+        // No token: an agent's index moves with every swap-removal. A move by anyone else is rare enough to look.
         foreach (var component in transform.SceneObject.components)
         {
             if (component is NavigationAgent { listIndex: >= 0 } agent && agent.Transform == transform)
@@ -111,7 +112,7 @@ public sealed class NavigationSystem : EngineSystem, IWorldListener
         var index = agent.listIndex;
         agent.Park(CurrentStateAt(index));
         agent.listIndex = -1;
-        agent.Transform.RemoveWorldListener(this);
+        agent.Transform.RemoveWorldListener(this, 0);
         var last = --_count;
         if (index != last)
         {

@@ -15,9 +15,5 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override WorldShape BuildShape()
-    {
-        var t = Transform;
-        return WorldShape.OrientedBox(t.TransformPoint(Center), Vector3.Abs(_size * t.LossyScale) * 0.5f, t.Rotation);
-    }
+    internal override LocalShape DescribeShape() => LocalShape.Box(Center, _size);
 }

@@ -40,36 +40,5 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override WorldShape BuildShape() => BuildCapsule(Transform, Center, _radius, _height, _direction);
-
-    internal static WorldShape BuildCapsule(Transform t, Vector3 center, float radius, float height, CapsuleDirection direction)
-    {
-        var scale = t.LossyScale;
-        Vector3 axis;
-        float along, across;
-        switch (direction)
-        {
-            case CapsuleDirection.X:
-                axis = Vector3.UnitX;
-                along = MathF.Abs(scale.X);
-                across = MaxAbs(scale.Y, scale.Z);
-                break;
-            case CapsuleDirection.Z:
-                axis = Vector3.UnitZ;
-                along = MathF.Abs(scale.Z);
-                across = MaxAbs(scale.X, scale.Y);
-                break;
-            default:
-                axis = Vector3.UnitY;
-                along = MathF.Abs(scale.Y);
-                across = MaxAbs(scale.X, scale.Z);
-                break;
-        }
-
-        var r = radius * across;
-        var half = MathF.Max(0f, height * along * 0.5f - r);
-        var c = t.TransformPoint(center);
-        var dir = Vector3.Transform(axis, t.Rotation);
-        return WorldShape.Capsule(c - dir * half, c + dir * half, r);
-    }
+    internal override LocalShape DescribeShape() => LocalShape.Capsule(Center, _radius, _height, _direction);
 }

@@ -68,7 +68,7 @@ public sealed class CharacterMover : Collider
     /// <summary>The displacement actually made by the last move, per second of its step.</summary>
     public Vector3 Velocity { get; private set; }
 
-    internal override WorldShape BuildShape() => CapsuleCollider.BuildCapsule(Transform, Center, _radius, _height, CapsuleDirection.Y);
+    internal override LocalShape DescribeShape() => LocalShape.Capsule(Center, _radius, _height, CapsuleDirection.Y);
 
     protected internal override void OnEnable()
     {

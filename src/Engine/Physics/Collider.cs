@@ -5,7 +5,7 @@ namespace Engine;
 /// it joins the physics world when enabled and leaves it (sending the exits of its contacts) when disabled.
 /// A solid collider blocks rigid bodies and character movers; a trigger only reports what enters, stays and leaves.
 /// </summary>
-public abstract class Collider : Component, IWorldListener
+public abstract class Collider : Component
 {
     [Serialized] private bool _isTrigger;
     [Serialized] private Vector3 _center;
@@ -109,8 +109,11 @@ public abstract class Collider : Component, IWorldListener
         return true;
     }
 
+    /// <summary>The shape in the object's own space, as the collider's settings describe it.</summary>
+    internal abstract LocalShape DescribeShape();
+
     /// <summary>Builds the world shape from the transform and the collider's settings.</summary>
-    internal abstract WorldShape BuildShape();
+    internal WorldShape BuildShape() => DescribeShape().Place(Transform);
 
     internal WorldShape CurrentShape() => world is not null ? world.ShapeOf(this) : BuildShape();
 
@@ -120,19 +123,6 @@ public abstract class Collider : Component, IWorldListener
         world?.MarkDirty(this);
     }
 
-    // A move rebuilds the shape at once, while the transform that has just changed is still in the cache: a crowd
-    // that moves every frame would otherwise be visited again, collider and transform, by the catch-up of the next
-    // step or query. Changes of the collider's own settings are caught up with there, as before.
-    void IWorldListener.WorldChanged(Transform transform) => Moved();
-
-    private void Moved()
-    {
-        if (world is not null)
-            world.Refresh(this);
-        else
-            shapeDirty = true;
-    }
-
     /// <summary>Largest absolute scale component (spheres and capsule radii scale by it).</summary>
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 
@@ -140,14 +130,9 @@ public abstract class Collider : Component, IWorldListener
     {
         if (SceneObject.IsTemplate)
             return;
-        Transform.AddWorldListener(this);
         shapeDirty = true;
         EngineSystems.Get<PhysicsWorld>().Register(this);
     }
 
-    protected internal override void OnDisable()
-    {
-        Transform.RemoveWorldListener(this);
-        world?.Unregister(this);
-    }
+    protected internal override void OnDisable() => world?.Unregister(this);
 }

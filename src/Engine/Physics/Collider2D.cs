@@ -57,17 +57,17 @@ public abstract class Collider2D : Component, IWorldListener
 
     protected void MarkShapeDirty() => world?.MarkDirty(this);
 
-    void IWorldListener.WorldChanged(Transform transform) => MarkShapeDirty();
+    void IWorldListener.WorldChanged(Transform transform, int token) => MarkShapeDirty();
 
     protected internal override void OnEnable()
     {
-        Transform.AddWorldListener(this);
+        Transform.AddWorldListener(this, 0);
         EngineSystems.Get<Physics2DWorld>().Register(this);
     }
 
     protected internal override void OnDisable()
     {
-        Transform.RemoveWorldListener(this);
+        Transform.RemoveWorldListener(this, 0);
         world?.Unregister(this);
     }
 }

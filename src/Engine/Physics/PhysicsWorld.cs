@@ -5,7 +5,7 @@ namespace Engine;
 /// and the physics step (bodies, then contacts and their notifications) that runs after each fixed step's
 /// FixedUpdate calls. Reach it through <see cref="EngineSystems.Get{T}"/>; game code uses <see cref="Physics"/>.
 /// </summary>
-public sealed partial class PhysicsWorld : EngineSystem
+public sealed partial class PhysicsWorld : EngineSystem, IWorldListener
 {
     private readonly List<Collider> _colliders = new();
     private Collider?[] _byProxy = new Collider?[64];
@@ -13,6 +13,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     private Vector3[] _proxyMin = new Vector3[64];
     private Vector3[] _proxyMax = new Vector3[64];
     private WorldShape[] _proxyShape = new WorldShape[64];
+
+    // Each proxy's shape in its object's space. The world listens to every registered collider's transform, with the
+    // proxy id as token, and places the shape again from this and the transform alone when the transform moves.
+    private LocalShape[] _proxyLocal = new LocalShape[64];
 
     // What a query's layer mask and trigger choice test, by proxy: kept here (the collider tells of changes) so that a
     // query over a crowd filters its candidates without visiting every collider and its object.
@@ -112,14 +116,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         _byProxy[c.proxyId] = c;
         c.listIndex = _colliders.Count;
         _colliders.Add(c);
-        var shape = c.BuildShape();
+        var id = c.proxyId;
+        _proxyLocal[id] = c.DescribeShape();
+        var shape = _proxyLocal[id].Place(c.Transform);
         c.shapeDirty = false;
         Expand(shape);
-        _proxyMin[c.proxyId] = shape.Min;
-        _proxyMax[c.proxyId] = shape.Max;
-        _proxyShape[c.proxyId] = shape;
+        _proxyMin[id] = shape.Min;
+        _proxyMax[id] = shape.Max;
+        _proxyShape[id] = shape;
         RefreshFilter(c);
-        _grid.Add(c.proxyId, shape.Min.X, shape.Min.Z, shape.Max.X, shape.Max.Z);
+        _grid.Add(id, shape.Min.X, shape.Min.Z, shape.Max.X, shape.Max.Z);
+        c.Transform.AddWorldListener(this, id);
         BodyEpoch++;
     }
 
@@ -132,6 +139,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             Array.Resize(ref _proxyMin, _byProxy.Length);
             Array.Resize(ref _proxyMax, _byProxy.Length);
             Array.Resize(ref _proxyShape, _byProxy.Length);
+            Array.Resize(ref _proxyLocal, _byProxy.Length);
             Array.Resize(ref _proxyFilter, _byProxy.Length);
             Array.Resize(ref _filedLayer, _byProxy.Length);
             Array.Resize(ref _filedAt, _byProxy.Length);
@@ -145,6 +153,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.world != this)
             return;
         SendExitsOf(c);
+        c.Transform.RemoveWorldListener(this, c.proxyId);
         _grid.Remove(c.proxyId);
         Unfile(c.proxyId);
         _byProxy[c.proxyId] = null;
@@ -284,14 +293,27 @@ public sealed partial class PhysicsWorld : EngineSystem
         _dirty.Clear();
     }
 
+    /// <summary>Takes the collider's settings again and places its shape.</summary>
     internal void Refresh(Collider c)
     {
         if (c.world != this)
             return;
-        var shape = c.BuildShape();
-        c.shapeDirty = false;
-        Expand(shape);
         var id = c.proxyId;
+        _proxyLocal[id] = c.DescribeShape();
+        c.shapeDirty = false;
+        Place(id, c.Transform);
+    }
+
+    // A move places the shape at once, while the transform that has just changed is still in the cache, and from the
+    // proxy's own record: a crowd that moves every frame would otherwise have each collider visited again, by the
+    // catch-up of the next step or query or for its settings here. A collider whose settings changed in the meantime
+    // stays marked, and the catch-up takes its new settings as before.
+    void IWorldListener.WorldChanged(Transform transform, int token) => Place(token, transform);
+
+    private void Place(int id, Transform t)
+    {
+        var shape = _proxyLocal[id].Place(t);
+        Expand(shape);
         _proxyMin[id] = shape.Min;
         _proxyMax[id] = shape.Max;
         _proxyShape[id] = shape;

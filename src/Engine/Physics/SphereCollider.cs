@@ -15,11 +15,5 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override WorldShape BuildShape()
-    {
-        var t = Transform;
-        var scale = t.LossyScale;
-        var r = _radius * MaxAbs(scale.X, MaxAbs(scale.Y, scale.Z));
-        return WorldShape.Sphere(t.TransformPoint(Center), r);
-    }
+    internal override LocalShape DescribeShape() => LocalShape.Sphere(Center, _radius);
 }

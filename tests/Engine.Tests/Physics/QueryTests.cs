@@ -245,6 +245,29 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void A_moved_collider_takes_its_new_settings_and_a_freed_proxy_stops_following_its_old_transform()
+    {
+        using var host = NewHost();
+        var a = Place<SphereCollider>("a", Vector3.Zero);
+        string[] At(Vector3 p) => Physics.OverlapSphere(p, 0.1f).Select(c => c.SceneObject.Name).ToArray();
+
+        // The radius changes, then the object moves before anything is read: the move must not settle the old radius.
+        a.Radius = 2f;
+        a.Transform.Position = new Vector3(10, 0, 0);
+        Assert.Equal(["a"], At(new Vector3(11.5f, 0, 0)));
+
+        // b takes the proxy a frees; a's object moving afterwards must leave b where it is.
+        a.Enabled = false;
+        var b = Place<SphereCollider>("b", new Vector3(0, 0, 20));
+        a.Transform.Position = new Vector3(-30, 0, 0);
+        host.Step();
+        Assert.Equal(["b"], At(new Vector3(0, 0, 20)));
+        Assert.Empty(At(new Vector3(-30, 0, 0)));
+        b.Transform.Position = new Vector3(0, 0, 25);
+        Assert.Equal(["b"], At(new Vector3(0, 0, 25)));
+    }
+
+    [Fact]
     public void Grid_and_brute_force_give_the_same_answers()
     {
         using var host = NewHost();
