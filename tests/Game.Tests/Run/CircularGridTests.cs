@@ -160,7 +160,8 @@ public sealed class CircularGridTests
         using var host = Host();
         var grid = Grid();
         grid.Transform.Position = new Vector3(3f, 0f, -2f);
-        var enemy = Enemies(host, 1)[0];
+        var enemies = Enemies(host, 3);
+        var enemy = enemies[0];
         grid.moveSpeed = 90f;
         var agent = enemy.GetComponent<NavigationAgent>()!;
         Assert.Equal(RunLayers.Enemy, enemy.SceneObject.Layer);
@@ -177,6 +178,13 @@ public sealed class CircularGridTests
         host.StepFrames(3);
         Assert.Equal(sent, agent.Destination);
         Assert.False(agent.HasPath);
+
+        // The survivors were re-spaced by the release: each steers to where its slot is now.
+        foreach (var survivor in enemies[1..])
+        {
+            var destination = survivor.GetComponent<NavigationAgent>()!.Destination;
+            Assert.True(Vector3.Distance(survivor.orbitPoint!.Position, destination) < 1e-4f, $"{survivor.Name} sent to {destination}");
+        }
     }
 
     [Fact]

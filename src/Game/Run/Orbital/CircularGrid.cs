@@ -166,7 +166,7 @@ public sealed partial class CircularGrid : Component
             enemyOrbiterAI.SlotReleased(element.gridObject?.Transform);
     }
 
-    /// <summary>Spaces every slot evenly, in order of arrival, the oldest at angle 0 of the (turning) grid.</summary>
+    /// <summary>Spaces every slot evenly, in order of arrival, the oldest at angle 0 of the (turning) grid, and tells each enemy where its slot now is.</summary>
     public void RepositionAllPoints()
     {
         var n = movingElements.Count;
@@ -179,7 +179,12 @@ public sealed partial class CircularGrid : Component
             var angle = step * i;
             var offset = Offset(angle, gridRadius);
             if (element.gridObject.IsAlive())
+            {
                 element.gridObject.Transform.LocalPosition = offset;
+                if (element._assignedEnemy.IsAlive())
+                    element._assignedEnemy.SlotPlaced(element.gridObject.Transform);
+            }
+
             element.position = offset;
             element.angle = angle;
             element.angularIndex = i;

@@ -17,7 +17,7 @@ public sealed class EnemyOrbiterAI : Component
     /// <summary>The enemy's navigation agent; the one on its object when not set.</summary>
     public NavigationAgent? agent;
 
-    /// <summary>The slot's object while the enemy holds one.</summary>
+    /// <summary>The slot's object while the enemy holds one (set by the grid, which also tells where it places it).</summary>
     [NonSerialized]
     public Transform? orbitPoint;
 
@@ -29,6 +29,11 @@ public sealed class EnemyOrbiterAI : Component
     public EventList Enable = new();
 
     private CircularGrid? _grid;
+
+    // Where the slot is: its offset on the ring's transform, kept here (the grid tells of every re-spacing), so that
+    // steering reads the ring, which one object holds for every enemy, rather than each slot's marker object.
+    private Transform? _ring;
+    private Vector3 _slotOffset;
     private Action? _onDeath;
     private bool _releasedSinceClaim;
     private bool _claimPending;
@@ -74,9 +79,10 @@ public sealed class EnemyOrbiterAI : Component
     {
         if (_claimPending)
             Claim();
-        // Peeked, not read: the ring turns every frame, and slots brought up to date would be visited by every turn.
+        // The slot's place is worked out from the ring, not read from its marker: the ring turns every frame, and
+        // markers brought up to date would be visited by every turn.
         if (agent.IsAlive() && agent.IsActiveAndEnabled && orbitPoint.IsAlive())
-            agent.SetDestination(orbitPoint.PeekPosition());
+            agent.SetDestination(_ring is null ? _slotOffset : _ring.TransformPoint(_slotOffset));
     }
 
     /// <summary>Gives the slot back (what the health's death does). Without a slot nothing changes.</summary>
@@ -95,6 +101,15 @@ public sealed class EnemyOrbiterAI : Component
         // and the survivors would stay spaced around it.
         if (_grid.IsAlive() && orbitPoint is not null)
             _grid.RemoveMovingPoint(this);
+    }
+
+    /// <summary>Called by the grid when it places this enemy's slot, <paramref name="marker"/>, on the ring.</summary>
+    internal void SlotPlaced(Transform marker)
+    {
+        if (!ReferenceEquals(orbitPoint, marker))
+            return;
+        _ring = marker.Parent;
+        _slotOffset = marker.LocalPosition;
     }
 
     /// <summary>Called by the grid when this enemy's slot goes.</summary>
@@ -126,5 +141,6 @@ public sealed class EnemyOrbiterAI : Component
 
         _grid = grid;
         orbitPoint = grid.AddMovingPoint(this);
+        SlotPlaced(orbitPoint);
     }
 }
