@@ -105,6 +105,8 @@ public sealed class CircularGridTests
 
         host.Step();
         Assert.False(slot.IsAlive());
+        foreach (var survivor in expectedOrder) // each steers to where its slot is now, the lone one too
+            Assert.True(Vector3.Distance(survivor.orbitPoint!.Position, survivor.agent!.Destination) < 1e-4f, survivor.Name);
     }
 
     [Fact]

@@ -64,6 +64,10 @@ public sealed partial class CircularGrid : Component
 
     public List<GridElement> outerRingElements = new();
 
+    // Each slot's offset on the ring, in slot order: the enemies steer by these (SlotPosition) rather than by reading
+    // their markers, which the turning ring would otherwise have them fetch every frame.
+    private Vector3[] _slotOffsets = [];
+
     static CircularGrid() => StaticState.Register(() => instance = null);
 
     /// <summary>The cached grid; looked up in the loaded scenes when there is none or it has been destroyed.</summary>
@@ -82,6 +86,9 @@ public sealed partial class CircularGrid : Component
 
     /// <summary>Number of slots on the ring now.</summary>
     public int SlotCount => movingElements.Count;
+
+    /// <summary>Where the <paramref name="slot"/>-th slot is now, in the world (its marker's position, not read from it).</summary>
+    internal Vector3 SlotPosition(int slot) => Transform.TransformPoint(_slotOffsets[slot]);
 
     protected override void Update()
     {
@@ -159,6 +166,8 @@ public sealed partial class CircularGrid : Component
         movingElements.RemoveAt(index);
         if (movingElements.Count > 1)
             RepositionAllPoints();
+        else
+            PublishSlots(); // a lone survivor keeps its place but not its number
         movingPoints = movingElements.Count;
 
         // The marker is destroyed at the end of the frame; the enemy must stop steering to it now.
@@ -166,7 +175,7 @@ public sealed partial class CircularGrid : Component
             enemyOrbiterAI.SlotReleased(element.gridObject?.Transform);
     }
 
-    /// <summary>Spaces every slot evenly, in order of arrival, the oldest at angle 0 of the (turning) grid, and tells each enemy where its slot now is.</summary>
+    /// <summary>Spaces every slot evenly, in order of arrival, the oldest at angle 0 of the (turning) grid.</summary>
     public void RepositionAllPoints()
     {
         var n = movingElements.Count;
@@ -179,15 +188,27 @@ public sealed partial class CircularGrid : Component
             var angle = step * i;
             var offset = Offset(angle, gridRadius);
             if (element.gridObject.IsAlive())
-            {
                 element.gridObject.Transform.LocalPosition = offset;
-                if (element._assignedEnemy.IsAlive())
-                    element._assignedEnemy.SlotPlaced(element.gridObject.Transform);
-            }
-
             element.position = offset;
             element.angle = angle;
             element.angularIndex = i;
+        }
+
+        PublishSlots();
+    }
+
+    /// <summary>Copies every slot's offset into the table the enemies steer by and tells each enemy its slot's number.</summary>
+    private void PublishSlots()
+    {
+        var n = movingElements.Count;
+        if (_slotOffsets.Length < n)
+            Array.Resize(ref _slotOffsets, Math.Max(n, _slotOffsets.Length * 2));
+        for (var i = 0; i < n; i++)
+        {
+            var element = movingElements[i];
+            _slotOffsets[i] = element.position;
+            if (element._assignedEnemy.IsAlive() && element.gridObject.IsAlive())
+                element._assignedEnemy.SlotPlaced(element.gridObject.Transform, i);
         }
     }
 

@@ -21,6 +21,9 @@ public sealed class EnemyOrbiterAI : Component
     [NonSerialized]
     public Transform? orbitPoint;
 
+    // Read every frame with the two above, so declared beside them (fields are laid out in this order).
+    private CircularGrid? _grid;
+
     /// <summary>The enemy's health, taken from its object on the first frame.</summary>
     [NonSerialized]
     public Health? Health;
@@ -28,16 +31,14 @@ public sealed class EnemyOrbiterAI : Component
     public EventList Disable = new();
     public EventList Enable = new();
 
-    private CircularGrid? _grid;
-
-    // Where the slot is: its offset on the ring's transform, kept here (the grid tells of every re-spacing), so that
-    // steering reads the ring, which one object holds for every enemy, rather than each slot's marker object.
-    private Transform? _ring;
-    private Vector3 _slotOffset;
     private Action? _onDeath;
-    private bool _releasedSinceClaim;
     private bool _claimPending;
+    private bool _releasedSinceClaim;
     private bool _warnedNoGrid;
+
+    // The slot's place on the ring, which the grid keeps up to date through every re-spacing: steering asks the ring,
+    // one object for every enemy, where that slot is, rather than reading each slot's marker object every frame.
+    private int _slot = -1;
 
     /// <summary>True while the enemy holds a live slot.</summary>
     public bool HasSlot => orbitPoint.IsAlive() && _grid.IsAlive();
@@ -81,8 +82,8 @@ public sealed class EnemyOrbiterAI : Component
             Claim();
         // The slot's place is worked out from the ring, not read from its marker: the ring turns every frame, and
         // markers brought up to date would be visited by every turn.
-        if (agent.IsAlive() && agent.IsActiveAndEnabled && orbitPoint.IsAlive())
-            agent.SetDestination(_ring is null ? _slotOffset : _ring.TransformPoint(_slotOffset));
+        if (agent.IsAlive() && agent.IsActiveAndEnabled && orbitPoint.IsAlive() && _slot >= 0)
+            agent.SetDestination(_grid!.SlotPosition(_slot));
     }
 
     /// <summary>Gives the slot back (what the health's death does). Without a slot nothing changes.</summary>
@@ -103,13 +104,11 @@ public sealed class EnemyOrbiterAI : Component
             _grid.RemoveMovingPoint(this);
     }
 
-    /// <summary>Called by the grid when it places this enemy's slot, <paramref name="marker"/>, on the ring.</summary>
-    internal void SlotPlaced(Transform marker)
+    /// <summary>Called by the grid when this enemy's slot, <paramref name="marker"/>, becomes its <paramref name="slot"/>-th.</summary>
+    internal void SlotPlaced(Transform marker, int slot)
     {
-        if (!ReferenceEquals(orbitPoint, marker))
-            return;
-        _ring = marker.Parent;
-        _slotOffset = marker.LocalPosition;
+        if (ReferenceEquals(orbitPoint, marker))
+            _slot = slot;
     }
 
     /// <summary>Called by the grid when this enemy's slot goes.</summary>
@@ -118,6 +117,7 @@ public sealed class EnemyOrbiterAI : Component
         if (marker is null || ReferenceEquals(orbitPoint, marker))
         {
             orbitPoint = null;
+            _slot = -1;
             if (agent.IsAlive())
                 agent.ResetPath();
         }
@@ -141,6 +141,6 @@ public sealed class EnemyOrbiterAI : Component
 
         _grid = grid;
         orbitPoint = grid.AddMovingPoint(this);
-        SlotPlaced(orbitPoint);
+        _slot = grid.SlotCount - 1; // a new slot joins at the end of the ring
     }
 }
