@@ -163,6 +163,8 @@ public sealed partial class PhysicsWorld
     {
         tStart = 0f;
         tEnd = maxDistance;
+        if (_boundsLoose)
+            RecomputeBounds();
         var min = _boundsMin - new Vector3(0.01f);
         var max = _boundsMax + new Vector3(0.01f);
         for (var i = 0; i < 3; i++)

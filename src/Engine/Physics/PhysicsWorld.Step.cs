@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
         Sync();
         StepBodies(dt);
         Sync();
-        RecomputeBounds();
+        _boundsLoose = true; // tightened by the next ray that needs them, not by every step
         FindContacts();
         Dispatch();
     }

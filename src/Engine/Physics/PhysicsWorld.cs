@@ -38,8 +38,11 @@ public sealed partial class PhysicsWorld : EngineSystem, IWorldListener
     private UniformGrid _grid = new(4f);
     private int _nextSequence;
     private int _proxyHighWater;
+    // Around every collider: they only grow as shapes are placed, and are shrunk back when _boundsLoose says colliders
+    // may have moved away since (rays clip themselves to them; a crowd's step has no use for them).
     private Vector3 _boundsMin = new(float.MaxValue);
     private Vector3 _boundsMax = new(float.MinValue);
+    private bool _boundsLoose;
 
     public PhysicsWorld()
     {
@@ -342,6 +345,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IWorldListener
 
         _boundsMin = min;
         _boundsMax = max;
+        _boundsLoose = false;
     }
 
     internal Collider? ColliderOf(int proxyId) => _byProxy[proxyId];
