@@ -189,6 +189,30 @@ public sealed class CircularGridTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // its marker never wakes, so cannot tell of its end: the enemy asks it every frame
+    public void An_enemy_whose_marker_is_destroyed_by_anyone_stops_at_once(bool ringOffWhenClaimed)
+    {
+        using var host = Host();
+        var grid = Grid(moveSpeed: 90f);
+        Enemies(host, 2);
+        if (ringOffWhenClaimed)
+            grid.SceneObject.SetActive(false);
+        var enemy = Enemies(host, 1)[0];
+        host.StepFrames(3, 0.1f);
+        Assert.True(enemy.agent!.HasPath);
+
+        EngineObject.Destroy(enemy.orbitPoint!.SceneObject);
+        host.StepFrames(2, 0.1f);
+        Assert.False(enemy.agent.HasPath);
+        var sent = enemy.agent.Destination;
+        grid.SceneObject.SetActive(true);
+        host.StepFrames(3, 0.1f);
+        Assert.Equal(sent, enemy.agent.Destination);
+        Assert.False(enemy.agent.HasPath);
+    }
+
     [Fact]
     public void A_pooled_enemy_that_died_claims_a_new_slot_when_it_comes_back_and_one_destroyed_alive_frees_its_slot()
     {

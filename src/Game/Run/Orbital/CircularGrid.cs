@@ -125,6 +125,7 @@ public sealed partial class CircularGrid : Component
         }
 
         marker.Transform.LocalPosition = offset;
+        (marker.GetComponent<SlotMarker>() ?? marker.AddComponent<SlotMarker>()).holder = enemyOrbiterAI;
         var element = new GridElement(0, n, marker, offset, angle);
         element.AssignEnemyToGridElement(enemyOrbiterAI);
         movingElements.Add(element);

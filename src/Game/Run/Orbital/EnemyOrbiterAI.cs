@@ -10,7 +10,7 @@ namespace Game.Run.Orbital;
 /// An enemy holding a slot never claims a second one, however often it is disabled and enabled. One whose slot was
 /// released (it died) claims a new slot when it is enabled again: that is a pooled copy starting another life.
 /// It never steers towards a released slot: the agent's path is dropped the moment the slot goes, even in the frame
-/// its marker is still waiting to be destroyed.
+/// its marker is still waiting to be destroyed. A marker destroyed some other way stops the enemy too.
 /// </summary>
 public sealed class EnemyOrbiterAI : Component
 {
@@ -33,6 +33,9 @@ public sealed class EnemyOrbiterAI : Component
 
     private Action? _onDeath;
     private bool _claimPending;
+
+    // True while the marker tells of its own destruction (SlotMarker), so that steering need not ask it every frame.
+    private bool _markerWatched;
     private bool _releasedSinceClaim;
     private bool _warnedNoGrid;
 
@@ -82,7 +85,15 @@ public sealed class EnemyOrbiterAI : Component
             Claim();
         // The slot's place is worked out from the ring, not read from its marker: the ring turns every frame, and
         // markers brought up to date would be visited by every turn.
-        if (agent.IsAlive() && agent.IsActiveAndEnabled && orbitPoint.IsAlive() && _slot >= 0)
+        if (_slot < 0)
+            return;
+        if (!_markerWatched && !orbitPoint.IsAlive())
+        {
+            MarkerGone(orbitPoint);
+            return;
+        }
+
+        if (agent.IsAlive() && agent.IsActiveAndEnabled)
             agent.SetDestination(_grid!.SlotPosition(_slot));
     }
 
@@ -109,6 +120,16 @@ public sealed class EnemyOrbiterAI : Component
     {
         if (ReferenceEquals(orbitPoint, marker))
             _slot = slot;
+    }
+
+    /// <summary>Called when the marker of this enemy's slot is destroyed, by the grid or by anyone else: the enemy stops at once.</summary>
+    internal void MarkerGone(Transform? marker)
+    {
+        if (!ReferenceEquals(orbitPoint, marker) || _slot < 0)
+            return;
+        _slot = -1;
+        if (agent.IsAlive())
+            agent.ResetPath();
     }
 
     /// <summary>Called by the grid when this enemy's slot goes.</summary>
@@ -142,5 +163,6 @@ public sealed class EnemyOrbiterAI : Component
         _grid = grid;
         orbitPoint = grid.AddMovingPoint(this);
         _slot = grid.SlotCount - 1; // a new slot joins at the end of the ring
+        _markerWatched = orbitPoint.GetComponent<SlotMarker>() is { Watching: true } marker && marker.holder == this;
     }
 }
