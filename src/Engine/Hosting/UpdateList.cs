@@ -43,7 +43,7 @@ internal sealed class UpdateList
 
         SetSlot(c, _count);
         _started[_count] = c.started;
-        _runsFrom[_count] = 0;
+        _runsFrom[_count] = 0; // back on the list, it comes without a skip
         _items[_count++] = c;
     }
 
@@ -62,7 +62,6 @@ internal sealed class UpdateList
             return;
         _items[slot] = null;
         _started[slot] = false;
-        _runsFrom[slot] = 0;
         SetSlot(c, -1);
         _holes++;
         if (!_running)
