@@ -100,11 +100,7 @@ public sealed class TurretSensor : Component
     /// <summary>True while the sensor holds a target that is still in play (alive and active).</summary>
     public bool HasTarget => CurrentTarget.IsAlive() && CurrentTarget.ActiveInHierarchy;
 
-    protected override void OnEnable()
-    {
-        _time = 0f;
-        _asleep = false; // the engine brings an enabled component back without a skip
-    }
+    protected override void OnEnable() => _time = 0f;
 
     protected override void OnDisable()
     {
