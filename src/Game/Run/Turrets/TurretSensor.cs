@@ -104,7 +104,7 @@ public sealed class TurretSensor : Component
 
     protected override void OnDisable()
     {
-        // Disabled, it counts no more steps; what it slept through so far is counted now.
+        // Disabled, it counts no more steps (enabled, it counts from 0 again); what it slept through is counted now.
         CatchUp(FixedStepsReached);
         _asleep = false;
     }
