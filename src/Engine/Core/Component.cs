@@ -107,6 +107,31 @@ public abstract partial class Component : EngineObject
 
     public void StopAllRoutines() => Runtime.World.Routines.StopAll(this);
 
+    /// <summary>
+    /// <see cref="FixedUpdate"/> is not called for the next <paramref name="steps"/> fixed steps that have not yet come
+    /// to this component, for one that only counts time between looks: called from its own FixedUpdate, the first of
+    /// them is the next step; between steps, the next step; from another hook during a step, this step if its pass has
+    /// not reached this component yet, else the next. The steps skipped are then <see cref="FixedStepsReached"/> + 1 to
+    /// <see cref="FixedStepsReached"/> + <paramref name="steps"/>. 0 ends a skip. Every skip ends when
+    /// <see cref="Time.FixedDeltaTime"/> changes, and a component that is disabled comes back without one (a call
+    /// while it is disabled does nothing). The order of FixedUpdate calls among components stays as it is.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="steps"/> is negative.</exception>
+    protected void SkipFixedUpdates(int steps)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(steps);
+        Runtime.World.SkipFixedUpdates(this, steps);
+    }
+
+    /// <summary>Ends a skip of <see cref="SkipFixedUpdates"/>: FixedUpdate runs in the next step that comes to this component.</summary>
+    protected void ResumeFixedUpdates() => Runtime.World.SkipFixedUpdates(this, 0);
+
+    /// <summary>
+    /// The last fixed step whose FixedUpdate pass has come to this component (run or skipped): <see cref="Time.FixedStepCount"/>,
+    /// less one while a pass runs that has yet to reach it. A component that skipped steps learns from it how many went by.
+    /// </summary>
+    protected int FixedStepsReached => Runtime.World.FixedStepsReached(this);
+
     // Hooks. Only overridden hooks cost anything per frame: the engine registers a component for
     // the per-frame lists only when its type overrides the hook.
     protected internal virtual void Awake() { }

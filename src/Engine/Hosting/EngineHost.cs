@@ -97,6 +97,7 @@ public class EngineHost : IDisposable
 
             time.FixedAccumulator -= time.FixedDeltaTime;
             time.FixedTimeExact += time.FixedDeltaTime;
+            time.FixedStepCount++;
             time.InFixedStep = true;
             try
             {

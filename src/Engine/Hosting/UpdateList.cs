@@ -11,15 +11,20 @@ internal enum UpdateKind
 /// The components that receive one per-frame hook, in registration order. Removal leaves a hole that is
 /// compacted after the pass, so the list can change while it is being run; additions wait for the next pass.
 /// Whether each has started is kept beside it, so that a pass over a crowd reads each component once, in its hook.
+/// The fixed list also keeps, beside each, the first fixed step it runs in again (<see cref="Component.SkipFixedUpdates"/>):
+/// a skipped component stays in its place and its pass reads only that number.
 /// </summary>
 internal sealed class UpdateList
 {
     private readonly UpdateKind _kind;
     private Component?[] _items = new Component?[64];
     private bool[] _started = new bool[64];
+    private int[] _runsFrom = new int[64]; // fixed list only; 0: no skip
     private int _count;
     private int _holes;
     private bool _running;
+    private int _cursor; // while running: the slot whose hook runs now
+    private int _end; // while running: slots from here on joined during the pass and wait for the next one
 
     public UpdateList(UpdateKind kind) => _kind = kind;
 
@@ -33,10 +38,12 @@ internal sealed class UpdateList
         {
             Array.Resize(ref _items, _items.Length * 2);
             Array.Resize(ref _started, _items.Length);
+            Array.Resize(ref _runsFrom, _items.Length);
         }
 
         SetSlot(c, _count);
         _started[_count] = c.started;
+        _runsFrom[_count] = 0; // back on the list, it comes without a skip
         _items[_count++] = c;
     }
 
@@ -61,17 +68,42 @@ internal sealed class UpdateList
             Compact();
     }
 
+    /// <summary>The component's hook is not run before pass <paramref name="pass"/>.</summary>
+    public void RunFrom(Component c, int pass)
+    {
+        var slot = Slot(c);
+        if (slot >= 0)
+            _runsFrom[slot] = pass;
+    }
+
+    /// <summary>Ends every skip.</summary>
+    public void ClearSkips() => Array.Clear(_runsFrom, 0, _count);
+
+    /// <summary>True while a pass runs that will still come to the component.</summary>
+    public bool IsAhead(Component c)
+    {
+        var slot = Slot(c);
+        return _running && slot > _cursor && slot < _end;
+    }
+
+    /// <summary>Runs the hooks; a fixed pass is numbered by its fixed step, for the skips.</summary>
     public void Run(World world)
     {
         _running = true;
         var end = _count;
+        _end = end;
+        var gated = _kind == UpdateKind.Fixed;
+        var pass = world.Time.FixedStepCount;
         try
         {
             for (var i = 0; i < end; i++)
             {
+                if (gated && _runsFrom[i] > pass)
+                    continue;
                 var c = _items[i];
                 if (c is null || !_started[i])
                     continue;
+                _cursor = i;
                 try
                 {
                     switch (_kind)
@@ -96,6 +128,8 @@ internal sealed class UpdateList
         finally
         {
             _running = false;
+            _cursor = 0;
+            _end = 0;
         }
 
         if (_holes > 0)
@@ -115,12 +149,14 @@ internal sealed class UpdateList
                 continue;
             _items[write] = c;
             _started[write] = _started[read];
+            _runsFrom[write] = _runsFrom[read];
             SetSlot(c, write);
             write++;
         }
 
         Array.Clear(_items, write, _count - write);
         Array.Clear(_started, write, _count - write);
+        Array.Clear(_runsFrom, write, _count - write);
         _count = write;
         _holes = 0;
     }

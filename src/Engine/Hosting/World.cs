@@ -283,6 +283,18 @@ internal sealed partial class World
 
     public void RunLateUpdates() => _lateUpdates.Run(this);
 
+    /// <summary>The last fixed step whose pass has come to the component: this one's, unless its pass is still on the way.</summary>
+    public int FixedStepsReached(Component c) => Time.FixedStepCount - (_fixedUpdates.IsAhead(c) ? 1 : 0);
+
+    /// <summary>Holds the component's FixedUpdate back for the next <paramref name="steps"/> steps that have not come to it (0: none).</summary>
+    public void SkipFixedUpdates(Component c, int steps)
+    {
+        var runsFrom = (long)FixedStepsReached(c) + steps + 1;
+        _fixedUpdates.RunFrom(c, (int)Math.Min(runsFrom, int.MaxValue));
+    }
+
+    public void FixedDeltaTimeChanged() => _fixedUpdates.ClearSkips();
+
     public int UpdateListCount => _updates.Count;
 
     public static void Invoke(Component c, Action<Component> hook)

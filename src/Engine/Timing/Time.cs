@@ -25,6 +25,9 @@ public static class Time
 
     public static int FrameCount => S.FrameCount;
 
+    /// <summary>Fixed steps begun so far: inside a fixed step, that step's number (the first is 1).</summary>
+    public static int FixedStepCount => S.FixedStepCount;
+
     public static bool InFixedStep => S.InFixedStep;
 
     /// <summary>Multiplier from real to game time; 0 pauses everything that runs on game time.</summary>
@@ -39,7 +42,8 @@ public static class Time
         }
     }
 
-    /// <summary>Seconds of game time per physics step.</summary>
+    /// <summary>Seconds of game time per physics step. A change ends every skip of fixed updates (see
+    /// <see cref="Component.SkipFixedUpdates"/>): whoever counted time in steps of the old length counts again.</summary>
     public static float FixedDeltaTime
     {
         get => S.FixedDeltaTime;
@@ -47,7 +51,10 @@ public static class Time
         {
             if (!(value > 0f) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be positive.");
+            if (value == S.FixedDeltaTime)
+                return;
             S.FixedDeltaTime = value;
+            Runtime.World.FixedDeltaTimeChanged();
         }
     }
 

@@ -13,5 +13,6 @@ internal sealed class TimeState
     public float MaximumDeltaTime = 1f / 3f;
     public int MaxFixedStepsPerFrame = 8;
     public int FrameCount;
+    public int FixedStepCount;
     public bool InFixedStep;
 }

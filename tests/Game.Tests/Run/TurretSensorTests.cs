@@ -169,6 +169,108 @@ public sealed class TurretSensorTests
         Assert.False(mark.IsTargeted());
     }
 
+    /// <summary>Calls <see cref="At"/> with the sensor's step number (1: its first) in its own fixed update.</summary>
+    private sealed class StepHook : Component
+    {
+        public int FirstStep;
+        public Action<int>? At;
+
+        protected override void FixedUpdate() => At?.Invoke(Time.FixedStepCount - FirstStep + 1);
+    }
+
+    public enum When { Between, EarlierInStep, LaterInStep }
+
+    public enum Change { Delay, StepLength, Disable, Enable }
+
+    // A change made after step n (Between) or during it, by a component called before or after the sensor.
+    public static TheoryData<string, float, (int Step, When When, Change Change, float Value)[]> Waits => new()
+    {
+        { "0.25 s", 0.25f, [] },
+        { "0.1 s", 0.1f, [] },
+        { "no delay", 0f, [] },
+        { "shorter delay between steps", 0.25f, [(20, When.Between, Change.Delay, 0.1f)] },
+        { "longer delay between steps", 0.25f, [(7, When.Between, Change.Delay, 0.6f)] },
+        { "delay to zero and back", 0.25f, [(5, When.Between, Change.Delay, 0f), (9, When.Between, Change.Delay, 0.25f)] },
+        { "delay shortened by an earlier component", 0.25f, [(9, When.EarlierInStep, Change.Delay, 0.1f)] },
+        { "delay lengthened by an earlier component", 0.25f, [(9, When.EarlierInStep, Change.Delay, 0.5f)] },
+        // 0.16 s counted before step 9: the sensor counts once more in that step, then looks.
+        { "delay shortened by an earlier component to one step more", 0.25f, [(9, When.EarlierInStep, Change.Delay, 0.17f)] },
+        { "delay shortened by a later component", 0.25f, [(9, When.LaterInStep, Change.Delay, 0.1f)] },
+        { "delay lengthened by a later component", 0.25f, [(9, When.LaterInStep, Change.Delay, 0.5f)] },
+        { "step length changed between steps", 0.25f, [(4, When.Between, Change.StepLength, 0.04f), (40, When.Between, Change.StepLength, 0.015f)] },
+        { "step length changed by an earlier component", 0.25f, [(5, When.EarlierInStep, Change.StepLength, 0.03f)] },
+        { "step length changed by a later component", 0.25f, [(5, When.LaterInStep, Change.StepLength, 0.03f)] },
+        { "disabled mid-wait, enabled later", 0.25f, [(10, When.Between, Change.Disable, 0f), (15, When.Between, Change.Enable, 0f)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void A_sensor_that_sleeps_between_looks_looks_and_counts_as_one_called_on_every_step(
+        string name, float delay, (int Step, When When, Change Change, float Value)[] changes)
+    {
+        _ = name;
+        // No warm-up frame: nothing left over in the step accumulator, so each frame of one step length runs one step.
+        using var host = TestScenes.Started(TestScenes.Empty("Run"));
+        TurretRig.Target("player", new Vector3(3f, 0f, 0f));
+        var first = Time.FixedStepCount + 1;
+        var earlier = new SceneObject("earlier").AddComponent<StepHook>();
+        var sensor = TurretRig.Sensor(Vector3.Zero);
+        sensor._detectDelay = delay;
+        var later = new SceneObject("later").AddComponent<StepHook>();
+        earlier.FirstStep = later.FirstStep = first;
+        void Apply(int step, When when)
+        {
+            foreach (var c in changes.Where(c => c.Step == step && c.When == when))
+            {
+                switch (c.Change)
+                {
+                    case Change.Delay: sensor.DetectDelay = c.Value; break;
+                    case Change.StepLength: Time.FixedDeltaTime = c.Value; break;
+                    default: sensor.Enabled = c.Change == Change.Enable; break;
+                }
+            }
+        }
+
+        earlier.At = step => Apply(step, When.EarlierInStep);
+        later.At = step => Apply(step, When.LaterInStep);
+
+        // Counting on every step: the delay and step length the sensor meets when its turn in the step comes.
+        var expected = new List<(bool Looked, float Time)>();
+        var (refDelay, refStep, refTime, refEnabled) = (delay, Time.FixedDeltaTime, 0f, true);
+        void Model(int step, Func<When, bool> when)
+        {
+            foreach (var c in changes.Where(c => c.Step == step && when(c.When)))
+            {
+                switch (c.Change)
+                {
+                    case Change.Delay: refDelay = c.Value; break;
+                    case Change.StepLength: refStep = c.Value; break;
+                    case Change.Disable: refEnabled = false; break;
+                    default: (refEnabled, refTime) = (true, 0f); break; // enabling starts the count again
+                }
+            }
+        }
+
+        var seen = new List<(bool Looked, float Time)>();
+        for (var step = 1; step <= 80; step++)
+        {
+            Model(step, w => w == When.EarlierInStep);
+            var looked = refEnabled && !(refDelay > refTime);
+            if (refEnabled)
+                refTime = looked ? 0f : refTime + refStep;
+            expected.Add((looked, refTime));
+            Model(step, w => w != When.EarlierInStep);
+
+            sensor.CurrentTarget = null;
+            host.Step(Time.FixedDeltaTime); // one fixed step per frame
+            Assert.Equal(first + step - 1, Time.FixedStepCount);
+            seen.Add((sensor.CurrentTarget is not null, sensor.CountedTime));
+            Apply(step, When.Between);
+        }
+
+        Assert.Equal(expected, seen);
+    }
+
     private static Vector3 CircleAt(int i, int count, float radius)
     {
         var angle = i * 360f / count;

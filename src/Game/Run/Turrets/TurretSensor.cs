@@ -9,11 +9,15 @@ namespace Game.Run.Turrets;
 /// the colliders within <see cref="_detectRadius"/> on <see cref="_detectLayer"/> (at most
 /// <see cref="BufferSize"/>, into a buffer made once), keeps those in its field of view that can be detected (on
 /// screen, alive, not stopped) and chooses one by <see cref="_targetMode"/>. Nothing here allocates per step.
+/// Between looks it is not called at all: a crowd of sensors that only counted time cost a cache miss each per step.
+/// It skips the steps that would only add to <see cref="_time"/> and replays those additions when it is next called
+/// or its delay is changed, so it looks on the same steps, and counts the same time, as one called on every step.
 /// </summary>
 public sealed class TurretSensor : Component
 {
     public const int BufferSize = 20;
     private const float NearlyZero = 0.00001f;
+    private const int MaxStepsAsleep = 1000; // a delay of hours still wakes now and then
 
     /// <summary>The target chosen at the last detection step, or none.</summary>
     [NonSerialized]
@@ -30,6 +34,11 @@ public sealed class TurretSensor : Component
     [Serialized] internal float _detectDelay;
 
     [NonSerialized] internal float _time;
+
+    // While asleep, _time is counted through fixed step _countedTo; each step slept since adds _stepAsleep.
+    private bool _asleep;
+    private int _countedTo;
+    private float _stepAsleep;
 
     private readonly Collider[] _colliderBuffer = new Collider[BufferSize];
     private readonly List<SceneObject> _candidates = new(BufferSize);
@@ -61,8 +70,18 @@ public sealed class TurretSensor : Component
     public float DetectDelay
     {
         get => _detectDelay;
-        set => _detectDelay = MathF.Max(0f, value);
+        set
+        {
+            if (_asleep)
+                CatchUp(FixedStepsReached);
+            _detectDelay = MathF.Max(0f, value);
+            if (_asleep)
+                Sleep();
+        }
     }
+
+    /// <summary>What <see cref="_time"/> would be now had the sensor been called on every step (while it is enabled).</summary>
+    internal float CountedTime => _asleep ? Replay(_time, _stepAsleep, FixedStepsReached - _countedTo) : _time;
 
     /// <summary>The collider through which the current target was seen (what turret heads aim at).</summary>
     public Collider? CurrentTargetCollider
@@ -83,7 +102,22 @@ public sealed class TurretSensor : Component
 
     protected override void OnEnable() => _time = 0f;
 
+    protected override void OnDisable()
+    {
+        // Disabled, it counts no more steps (enabled, it counts from 0 again); what it slept through is counted now.
+        CatchUp(FixedStepsReached);
+        _asleep = false;
+    }
+
     protected override void FixedUpdate()
+    {
+        CatchUp(Time.FixedStepCount - 1);
+        Step();
+        _countedTo = Time.FixedStepCount;
+        Sleep();
+    }
+
+    private void Step()
     {
         if (_detectDelay > _time)
         {
@@ -93,6 +127,41 @@ public sealed class TurretSensor : Component
 
         _time = 0f;
         CurrentTarget = GetDetectableTarget();
+    }
+
+    /// <summary>Skips the coming steps that would only count time (none with no delay); the step after them looks.</summary>
+    private void Sleep()
+    {
+        var step = Time.FixedDeltaTime;
+        var time = _time;
+        var steps = 0;
+        while (_detectDelay > time && steps < MaxStepsAsleep)
+        {
+            time += step;
+            steps++;
+        }
+
+        _asleep = steps > 0;
+        _stepAsleep = step;
+        SkipFixedUpdates(steps);
+    }
+
+    /// <summary>Counts the steps slept through <paramref name="step"/>. A change of the step length wakes the sensor,
+    /// so all of them had the length it fell asleep with.</summary>
+    private void CatchUp(int step)
+    {
+        if (!_asleep || step <= _countedTo)
+            return;
+        _time = Replay(_time, _stepAsleep, step - _countedTo);
+        _countedTo = step;
+    }
+
+    // The same float additions, one per step, as counting on every step makes.
+    private static float Replay(float time, float step, int steps)
+    {
+        for (var i = 0; i < steps; i++)
+            time += step;
+        return time;
     }
 
     public void SetTargetMode(TargetMode newMode) => _targetMode = newMode;
