@@ -83,8 +83,6 @@ public sealed class EnemyOrbiterAI : Component
     {
         if (_claimPending)
             Claim();
-        // The slot's place is worked out from the ring, not read from its marker: the ring turns every frame, and
-        // markers brought up to date would be visited by every turn.
         if (_slot < 0)
             return;
         if (!_markerWatched && !orbitPoint.IsAlive())
@@ -93,6 +91,8 @@ public sealed class EnemyOrbiterAI : Component
             return;
         }
 
+        // The slot's place is worked out from the ring, not read from its marker: the ring turns every frame, and
+        // markers brought up to date would be visited by every turn.
         if (agent.IsAlive() && agent.IsActiveAndEnabled)
             agent.SetDestination(_grid!.SlotPosition(_slot));
     }
