@@ -23,6 +23,9 @@ public sealed class Transform : Component
     // nobody reads every frame (guns that look around a few times a second, heads that carry a hidden bar) is then
     // moved without touching the parts at all.
     private bool _mayHaveCleanChild;
+
+    // World values, kept for a transform with a parent. One without a parent reads its local values instead of keeping
+    // a copy: a crowd of root objects that move every frame then writes and reads one set of values, not two.
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
@@ -106,6 +109,8 @@ public sealed class Transform : Component
     {
         get
         {
+            if (_parent is null)
+                return _localPosition;
             EnsureWorld();
             return _worldPosition;
         }
@@ -120,15 +125,17 @@ public sealed class Transform : Component
     /// </summary>
     public Vector3 PeekPosition()
     {
-        if (!_worldDirty)
-            return _worldPosition;
-        return _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        if (_parent is null)
+            return _localPosition;
+        return _worldDirty ? _parent.TransformPoint(_localPosition) : _worldPosition;
     }
 
     public Quaternion Rotation
     {
         get
         {
+            if (_parent is null)
+                return _localRotation;
             EnsureWorld();
             return _worldRotation;
         }
@@ -146,6 +153,8 @@ public sealed class Transform : Component
     {
         get
         {
+            if (_parent is null)
+                return _localScale;
             EnsureWorld();
             return _worldScale;
         }
@@ -177,12 +186,16 @@ public sealed class Transform : Component
     /// <summary>Local point to world.</summary>
     public Vector3 TransformPoint(Vector3 point)
     {
+        if (_parent is null)
+            return _localPosition + Vector3.Transform(point * _localScale, _localRotation);
         EnsureWorld();
         return _worldPosition + Vector3.Transform(point * _worldScale, _worldRotation);
     }
 
     public Vector3 InverseTransformPoint(Vector3 point)
     {
+        if (_parent is null)
+            return SafeDivide(Vector3.Transform(point - _localPosition, Quaternion.Inverse(_localRotation)), _localScale);
         EnsureWorld();
         var local = Vector3.Transform(point - _worldPosition, Quaternion.Inverse(_worldRotation));
         return SafeDivide(local, _worldScale);
@@ -196,6 +209,8 @@ public sealed class Transform : Component
     /// <summary>Local vector to world (rotation and scale).</summary>
     public Vector3 TransformVector(Vector3 vector)
     {
+        if (_parent is null)
+            return Vector3.Transform(vector * _localScale, _localRotation);
         EnsureWorld();
         return Vector3.Transform(vector * _worldScale, _worldRotation);
     }
@@ -401,24 +416,16 @@ public sealed class Transform : Component
         }
     }
 
+    // Brings the kept world values up to date; for a transform with a parent only (see _worldPosition).
     private void EnsureWorld()
     {
         if (!_worldDirty)
             return;
-        if (_parent is null)
-        {
-            _worldPosition = _localPosition;
-            _worldRotation = _localRotation;
-            _worldScale = _localScale;
-        }
-        else
-        {
-            _worldPosition = _parent.TransformPoint(_localPosition);
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
-            _worldScale = _parent.LossyScale * _localScale;
-            _parent._mayHaveCleanChild = true;
-        }
-
+        var parent = _parent!;
+        _worldPosition = parent.TransformPoint(_localPosition);
+        _worldRotation = Quaternion.Normalize(parent.Rotation * _localRotation);
+        _worldScale = parent.LossyScale * _localScale;
+        parent._mayHaveCleanChild = true;
         _worldDirty = false;
     }
 

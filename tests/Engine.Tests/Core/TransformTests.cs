@@ -32,6 +32,47 @@ public sealed class TransformTests
         Assert.Throws<InvalidOperationException>(() => parent.Transform.SetParent(reset.Transform));
     }
 
+    [Fact]
+    public void A_root_answers_every_world_question_as_the_same_placement_under_a_parent_that_does_nothing()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var rotation = QuaternionUtil.Euler(20, 70, -10);
+        var scale = new Vector3(2, 0.5f, 3);
+        var root = new SceneObject("root").Transform;
+        var child = new SceneObject("child").Transform;
+        child.SetParent(new SceneObject("still").Transform, worldPositionStays: false);
+        foreach (var t in new[] { root, child })
+        {
+            t.LocalPosition = new Vector3(4, -1, 2);
+            t.LocalRotation = rotation;
+            t.LocalScale = scale;
+        }
+
+        void AssertSame(string step)
+        {
+            var v = new Vector3(1, 2, -3);
+            AssertNear(child.Position, root.Position);
+            AssertNear(child.PeekPosition(), root.PeekPosition());
+            Assert.True(MathF.Abs(Quaternion.Dot(child.Rotation, root.Rotation)) > 0.99999f, step);
+            AssertNear(child.LossyScale, root.LossyScale);
+            AssertNear(child.TransformPoint(v), root.TransformPoint(v));
+            AssertNear(child.InverseTransformPoint(v), root.InverseTransformPoint(v));
+            AssertNear(child.TransformVector(v), root.TransformVector(v));
+            AssertNear(child.TransformDirection(v), root.TransformDirection(v));
+        }
+
+        AssertSame("placed");
+        root.SetPositionAndRotation(new Vector3(-5, 0, 1), QuaternionUtil.Euler(0, -30, 0));
+        child.SetPositionAndRotation(new Vector3(-5, 0, 1), QuaternionUtil.Euler(0, -30, 0));
+        AssertSame("moved");
+
+        // A child read (its kept values up to date) and then made a root keeps its local values as its world ones.
+        _ = child.Position;
+        child.SetParent(null, worldPositionStays: false);
+        AssertSame("child made a root");
+    }
+
     [Theory]
     [InlineData(0, 90, 0, 1, 0, 0)]
     [InlineData(90, 0, 0, 0, -1, 0)]
