@@ -53,6 +53,50 @@ public sealed class TurretAttackTests
         Assert.InRange(attack.Times[3] - back, 0.85f, 1.05f);
     }
 
+    [Fact]
+    public void An_attack_follows_the_target_its_sensor_tells_it_of_and_stops_when_the_sensor_goes()
+    {
+        using var host = Host();
+        var target = TurretRig.Target("target", new Vector3(0f, 0f, 3f));
+        // Switched off, the sensors keep whatever target they are given.
+        var first = TurretRig.Sensor(Vector3.Zero, name: "first");
+        var second = TurretRig.Sensor(Vector3.Zero, name: "second");
+        first.Enabled = second.Enabled = false;
+        var asleep = new SceneObject("asleep");
+        asleep.SetActive(false);
+        var unwoken = asleep.AddComponent<TurretSensor>(); // never wakes, so cannot tell of its end
+        var attack = new SceneObject("gun").AddComponent<CountingAttack>();
+        attack.attackInterval = 100f;
+        bool Running()
+        {
+            host.Step(0.1f);
+            return attack.attackTimer > 0f;
+        }
+
+        attack.sensor = first;
+        Assert.False(Running());
+        first.CurrentTarget = target;
+        Assert.True(Running());
+        first.CurrentTarget = null;
+        Assert.False(Running());
+        first.CurrentTarget = target;
+        EngineObject.Destroy(first); // at the end of the next frame
+        host.Step(0.1f);
+        Assert.False(Running());
+
+        // Another sensor set: its target counts, the one before is no longer heard.
+        attack.sensor = second;
+        second.CurrentTarget = target;
+        Assert.True(Running());
+        attack.sensor = unwoken;
+        Assert.False(Running());
+        unwoken.CurrentTarget = target;
+        Assert.True(Running());
+        EngineObject.Destroy(asleep);
+        host.Step(0.1f);
+        Assert.False(Running());
+    }
+
     private static (TurretAttackShooter Shooter, Transform[] Muzzles) Shooter(int muzzles)
     {
         var sensor = TurretRig.Sensor(Vector3.Zero);

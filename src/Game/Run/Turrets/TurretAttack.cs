@@ -18,11 +18,21 @@ public class TurretAttack : Component
     [NonSerialized]
     public float attackTimer;
 
+    // The sensor's target as the sensor tells it (TurretSensor.Tell), so that a frame asks only the target, not the
+    // sensor, whether there is one: a crowd's guns would otherwise fetch a sensor each every frame. A sensor that
+    // cannot tell (it has not woken) is asked every frame as before.
+    private TurretSensor? _heard;
+    private SceneObject? _target;
+    private bool _told;
+
     protected override void Awake() => sensor ??= GetComponent<TurretSensor>();
 
     protected override void Update()
     {
-        if (sensor.IsAlive() && sensor.HasTarget)
+        if (!ReferenceEquals(sensor, _heard))
+            Listen();
+        var target = _told ? _target : sensor.IsAlive() ? sensor.CurrentTarget : null;
+        if (target.IsAlive() && target.ActiveInHierarchy)
         {
             attackTimer += Time.DeltaTime;
             if (attackTimer >= attackInterval)
@@ -35,6 +45,29 @@ public class TurretAttack : Component
         {
             attackTimer = 0f;
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_heard.IsAlive())
+            _heard.StopTelling(this);
+    }
+
+    /// <summary>Called by the sensor this attack listens to when its target changes (to none when the sensor goes).</summary>
+    internal void SensorTargetChanged(TurretSensor from, SceneObject? target)
+    {
+        if (ReferenceEquals(from, _heard))
+            _target = target;
+    }
+
+    // Listens to the sensor now set, and no longer to the one before.
+    private void Listen()
+    {
+        if (_heard.IsAlive())
+            _heard.StopTelling(this);
+        _heard = sensor;
+        _told = sensor.IsAlive() && sensor.Tell(this);
+        _target = sensor.IsAlive() ? sensor.CurrentTarget : null;
     }
 
     public virtual void Attack() => Log.Info("Attack", this);

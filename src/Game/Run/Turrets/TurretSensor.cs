@@ -20,8 +20,25 @@ public sealed class TurretSensor : Component
     private const int MaxStepsAsleep = 1000; // a delay of hours still wakes now and then
 
     /// <summary>The target chosen at the last detection step, or none.</summary>
-    [NonSerialized]
-    public SceneObject? CurrentTarget;
+    public SceneObject? CurrentTarget
+    {
+        get => _currentTarget;
+        set
+        {
+            _currentTarget = value;
+            if (_attacks is null)
+                return;
+            for (var i = 0; i < _attacks.Count; i++)
+                _attacks[i].SensorTargetChanged(this, value);
+        }
+    }
+
+    [NonSerialized] private SceneObject? _currentTarget;
+
+    // The attacks told of every change of the target, so that they need not ask the sensor every frame; once awake,
+    // the sensor also tells them when it goes.
+    private List<TurretAttack>? _attacks;
+    private bool _awake;
 
     [Serialized] internal TargetMode _targetMode = TargetMode.Closest;
     [Serialized] internal float _detectRadius = 5f;
@@ -100,7 +117,32 @@ public sealed class TurretSensor : Component
     /// <summary>True while the sensor holds a target that is still in play (alive and active).</summary>
     public bool HasTarget => CurrentTarget.IsAlive() && CurrentTarget.ActiveInHierarchy;
 
+    protected override void Awake() => _awake = true;
+
     protected override void OnEnable() => _time = 0f;
+
+    protected override void OnDestroy()
+    {
+        if (_attacks is null)
+            return;
+        foreach (var attack in _attacks)
+            attack.SensorTargetChanged(this, null);
+        _attacks.Clear();
+    }
+
+    /// <summary>
+    /// Tells <paramref name="attack"/> of every change of the target from now on. False while the sensor has not woken:
+    /// until then it could not tell of its own end, and the attack asks it itself.
+    /// </summary>
+    internal bool Tell(TurretAttack attack)
+    {
+        _attacks ??= new List<TurretAttack>(1);
+        if (!_attacks.Contains(attack))
+            _attacks.Add(attack);
+        return _awake;
+    }
+
+    internal void StopTelling(TurretAttack attack) => _attacks?.Remove(attack);
 
     protected override void OnDisable()
     {
