@@ -18,7 +18,7 @@ public class TurretAttack : Component
     [NonSerialized]
     public float attackTimer;
 
-    // The sensor's target as the sensor tells it (TurretSensor.Tell), so that a frame asks only the target, not the
+    // The sensor's target as the sensor tells it (TurretSensor.TellOfTarget), so that a frame asks only the target, not the
     // sensor, whether there is one: a crowd's guns would otherwise fetch a sensor each every frame. A sensor that
     // cannot tell (it has not woken) is asked every frame as before.
     private TurretSensor? _heard;
@@ -66,7 +66,7 @@ public class TurretAttack : Component
         if (_heard.IsAlive())
             _heard.StopTelling(this);
         _heard = sensor;
-        _told = sensor.IsAlive() && sensor.Tell(this);
+        _told = sensor.IsAlive() && sensor.TellOfTarget(this);
         _target = sensor.IsAlive() ? sensor.CurrentTarget : null;
     }
 

@@ -134,7 +134,7 @@ public sealed class TurretSensor : Component
     /// Tells <paramref name="attack"/> of every change of the target from now on. False while the sensor has not woken:
     /// until then it could not tell of its own end, and the attack asks it itself.
     /// </summary>
-    internal bool Tell(TurretAttack attack)
+    internal bool TellOfTarget(TurretAttack attack)
     {
         _attacks ??= new List<TurretAttack>(1);
         if (!_attacks.Contains(attack))
