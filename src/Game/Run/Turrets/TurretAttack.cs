@@ -18,9 +18,9 @@ public class TurretAttack : Component
     [NonSerialized]
     public float attackTimer;
 
-    // The sensor's target as the sensor tells it (TurretSensor.TellOfTarget), so that a frame asks only the target, not the
-    // sensor, whether there is one: a crowd's guns would otherwise fetch a sensor each every frame. A sensor that
-    // cannot tell (it has not woken) is asked every frame as before.
+    // The sensor's target as the sensor tells it (TurretSensor.TellOfTarget), so that a frame asks only the target,
+    // not the sensor, whether there is one: a crowd's guns would otherwise fetch a sensor each every frame. A sensor
+    // that cannot tell (it has not woken) is asked every frame as before.
     private TurretSensor? _heard;
     private SceneObject? _target;
     private bool _told;
