@@ -107,6 +107,9 @@ public abstract partial class Component : EngineObject
 
     public void StopAllRoutines() => Runtime.World.Routines.StopAll(this);
 
+    /// <summary>True once <see cref="Awake"/> has run: from then on the engine calls <see cref="OnDestroy"/> when the component goes.</summary>
+    protected bool HasWoken => awoken;
+
     /// <summary>
     /// <see cref="FixedUpdate"/> is not called for the next <paramref name="steps"/> fixed steps that have not yet come
     /// to this component, for one that only counts time between looks: called from its own FixedUpdate, the first of

@@ -13,9 +13,7 @@ public sealed class SlotMarker : Component
     internal EnemyOrbiterAI? holder;
 
     /// <summary>True once the marker will hear of its own destruction.</summary>
-    internal bool Watching { get; private set; }
-
-    protected override void Awake() => Watching = true;
+    internal bool Watching => HasWoken;
 
     protected override void OnDestroy()
     {

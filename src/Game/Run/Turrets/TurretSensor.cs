@@ -38,7 +38,6 @@ public sealed class TurretSensor : Component
     // The attacks told of every change of the target, so that they need not ask the sensor every frame; once awake,
     // the sensor also tells them when it goes.
     private List<TurretAttack>? _attacks;
-    private bool _awake;
 
     [Serialized] internal TargetMode _targetMode = TargetMode.Closest;
     [Serialized] internal float _detectRadius = 5f;
@@ -117,8 +116,6 @@ public sealed class TurretSensor : Component
     /// <summary>True while the sensor holds a target that is still in play (alive and active).</summary>
     public bool HasTarget => CurrentTarget.IsAlive() && CurrentTarget.ActiveInHierarchy;
 
-    protected override void Awake() => _awake = true;
-
     protected override void OnEnable() => _time = 0f;
 
     protected override void OnDestroy()
@@ -139,7 +136,7 @@ public sealed class TurretSensor : Component
         _attacks ??= new List<TurretAttack>(1);
         if (!_attacks.Contains(attack))
             _attacks.Add(attack);
-        return _awake;
+        return HasWoken;
     }
 
     internal void StopTelling(TurretAttack attack) => _attacks?.Remove(attack);
