@@ -262,24 +262,11 @@ public sealed class UISystem : EngineSystem
         }
 
         // A switched-off child draws nothing, and neither does anything below it.
-        if (rt is not null)
+        var children = rt is not null ? ShownChildren(rt) : obj.Transform.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var shown = ShownChildren(rt);
-            for (var i = 0; i < shown.Count; i++)
-            {
-                if (shown[i].activeSelf)
-                    Visit(shown[i].SceneObject, drawing, scale, alpha, blocks, clip, clipped, order);
-            }
-
-            return;
-        }
-
-        var t = obj.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i);
-            if (child.activeSelf)
-                Visit(child.SceneObject, drawing, scale, alpha, blocks, clip, clipped, order);
+            if (children[i].activeSelf)
+                Visit(children[i].SceneObject, drawing, scale, alpha, blocks, clip, clipped, order);
         }
     }
 
