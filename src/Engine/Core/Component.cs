@@ -130,6 +130,17 @@ public abstract partial class Component : EngineObject
     protected void ResumeFixedUpdates() => Runtime.World.SkipFixedUpdates(this, 0);
 
     /// <summary>
+    /// <see cref="Update"/> is no longer called, for one with nothing to do until something tells it otherwise, until
+    /// <see cref="ResumeUpdates"/>: called from its own Update, from the next frame on; from elsewhere, from this frame's
+    /// pass on if that has not reached it yet. A component that is disabled comes back without the pause (a call while it
+    /// is disabled does nothing). Its place in the order of Update calls stays as it is.
+    /// </summary>
+    protected void PauseUpdates() => Runtime.World.PauseUpdates(this, true);
+
+    /// <summary>Ends <see cref="PauseUpdates"/>: Update is called from the next pass that comes to this component.</summary>
+    protected void ResumeUpdates() => Runtime.World.PauseUpdates(this, false);
+
+    /// <summary>
     /// The last fixed step whose FixedUpdate pass has come to this component (run or skipped): <see cref="Time.FixedStepCount"/>,
     /// less one while a pass runs that has yet to reach it. A component that skipped steps learns from it how many went by.
     /// </summary>

@@ -11,15 +11,19 @@ internal enum UpdateKind
 /// The components that receive one per-frame hook, in registration order. Removal leaves a hole that is
 /// compacted after the pass, so the list can change while it is being run; additions wait for the next pass.
 /// Whether each has started is kept beside it, so that a pass over a crowd reads each component once, in its hook.
-/// The fixed list also keeps, beside each, the first fixed step it runs in again (<see cref="Component.SkipFixedUpdates"/>):
-/// a skipped component stays in its place and its pass reads only that number.
+/// Beside each is also the first pass it runs in again: for the fixed list the fixed step after a skip
+/// (<see cref="Component.SkipFixedUpdates"/>), for the others <see cref="Paused"/> while it is paused
+/// (<see cref="Component.PauseUpdates"/>). A held-back component stays in its place and its pass reads only that number.
 /// </summary>
 internal sealed class UpdateList
 {
+    /// <summary>Runs-from value of a paused component: no pass reaches it.</summary>
+    public const int Paused = int.MaxValue;
+
     private readonly UpdateKind _kind;
     private Component?[] _items = new Component?[64];
     private bool[] _started = new bool[64];
-    private int[] _runsFrom = new int[64]; // fixed list only; 0: no skip
+    private int[] _runsFrom = new int[64]; // 0: not held back
     private int _count;
     private int _holes;
     private bool _running;
@@ -43,7 +47,7 @@ internal sealed class UpdateList
 
         SetSlot(c, _count);
         _started[_count] = c.started;
-        _runsFrom[_count] = 0; // back on the list, it comes without a skip
+        _runsFrom[_count] = 0; // back on the list, it comes without a skip or pause
         _items[_count++] = c;
     }
 
@@ -68,7 +72,7 @@ internal sealed class UpdateList
             Compact();
     }
 
-    /// <summary>The component's hook is not run before pass <paramref name="pass"/>.</summary>
+    /// <summary>The component's hook is not run before pass <paramref name="pass"/> (<see cref="Paused"/>: in none).</summary>
     public void RunFrom(Component c, int pass)
     {
         var slot = Slot(c);
@@ -86,19 +90,18 @@ internal sealed class UpdateList
         return _running && slot > _cursor && slot < _end;
     }
 
-    /// <summary>Runs the hooks; a fixed pass is numbered by its fixed step, for the skips.</summary>
+    /// <summary>Runs the hooks; a fixed pass is numbered by its fixed step, for the skips, the others 0.</summary>
     public void Run(World world)
     {
         _running = true;
         var end = _count;
         _end = end;
-        var gated = _kind == UpdateKind.Fixed;
-        var pass = world.Time.FixedStepCount;
+        var pass = _kind == UpdateKind.Fixed ? world.Time.FixedStepCount : 0;
         try
         {
             for (var i = 0; i < end; i++)
             {
-                if (gated && _runsFrom[i] > pass)
+                if (_runsFrom[i] > pass)
                     continue;
                 var c = _items[i];
                 if (c is null || !_started[i])

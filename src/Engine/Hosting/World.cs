@@ -295,6 +295,9 @@ internal sealed partial class World
 
     public void FixedDeltaTimeChanged() => _fixedUpdates.ClearSkips();
 
+    /// <summary>Holds the component's Update back until it is resumed (or re-registered), or lets it run again.</summary>
+    public void PauseUpdates(Component c, bool paused) => _updates.RunFrom(c, paused ? UpdateList.Paused : 0);
+
     public int UpdateListCount => _updates.Count;
 
     public static void Invoke(Component c, Action<Component> hook)
