@@ -19,8 +19,15 @@ public sealed class TurretAttackTests
     private sealed class CountingAttack : TurretAttack
     {
         public readonly List<float> Times = new();
+        public int Updates;
 
         public override void Attack() => Times.Add(Time.GameTime);
+
+        protected override void Update()
+        {
+            Updates++;
+            base.Update();
+        }
     }
 
     [Fact]
@@ -95,6 +102,54 @@ public sealed class TurretAttackTests
         EngineObject.Destroy(asleep);
         host.Step(0.1f);
         Assert.False(Running());
+    }
+
+    [Fact]
+    public void An_attack_told_of_no_target_waits_uncalled_until_its_sensor_tells_of_one_or_it_is_given_another()
+    {
+        using var host = Host();
+        var target = TurretRig.Target("target", new Vector3(0f, 0f, 3f));
+        var first = TurretRig.Sensor(Vector3.Zero, name: "first");
+        var second = TurretRig.Sensor(Vector3.Zero, name: "second");
+        first.Enabled = second.Enabled = false; // they keep whatever target they are given
+        var attack = new SceneObject("gun").AddComponent<CountingAttack>();
+        attack.attackInterval = 0.5f;
+        attack.sensor = first;
+        void AssertUncalled(int frames)
+        {
+            var calls = attack.Updates;
+            host.StepFrames(frames, 0.1f);
+            Assert.Equal(calls, attack.Updates);
+            Assert.Equal(0f, attack.attackTimer);
+        }
+
+        host.StepFrames(2, 0.1f);
+        AssertUncalled(5);
+
+        // Told of a target, it times from the next frame on as one called all along would.
+        first.CurrentTarget = target;
+        var acquired = Time.GameTime;
+        host.StepSeconds(0.55f, 0.1f);
+        Assert.Single(attack.Times);
+        Assert.InRange(attack.Times[0] - acquired, 0.45f, 0.55f);
+        first.CurrentTarget = null;
+        host.Step(0.1f);
+        AssertUncalled(5);
+
+        // Given another sensor while it waits, it hears that one.
+        attack.sensor = second;
+        second.CurrentTarget = target;
+        host.Step(0.1f);
+        Assert.True(attack.attackTimer > 0f);
+
+        // A target out of play for the moment may come back untold, so the attack keeps looking.
+        target.SetActive(false);
+        var before = attack.Updates;
+        host.StepFrames(3, 0.1f);
+        Assert.Equal(before + 3, attack.Updates);
+        target.SetActive(true);
+        host.Step(0.1f);
+        Assert.True(attack.attackTimer > 0f);
     }
 
     private static (TurretAttackShooter Shooter, Transform[] Muzzles) Shooter(int muzzles)

@@ -5,7 +5,9 @@ namespace Game.Run.Turrets;
 /// <summary>
 /// Times a turret's attacks: while its sensor holds a target the timer runs, and each time it reaches
 /// <see cref="attackInterval"/> the turret attacks and the timer starts again; without a target the timer is reset.
-/// The first attack on a new target therefore comes one full interval after it was acquired.
+/// The first attack on a new target therefore comes one full interval after it was acquired. Told by its sensor that
+/// there is no target, it is not called again until the sensor tells of one (or it is given another sensor): a crowd's
+/// guns that see nobody then cost nothing per frame.
 /// </summary>
 public class TurretAttack : Component
 {
@@ -13,7 +15,17 @@ public class TurretAttack : Component
     public float damage = 10f;
 
     /// <summary>The sensor whose target is attacked; the one on this object when not set.</summary>
-    public TurretSensor? sensor;
+    public TurretSensor? sensor
+    {
+        get => _sensor;
+        set
+        {
+            _sensor = value;
+            Wake(); // heard from the next frame on
+        }
+    }
+
+    [Serialized] private TurretSensor? _sensor;
 
     [NonSerialized]
     public float attackTimer;
@@ -24,14 +36,15 @@ public class TurretAttack : Component
     private TurretSensor? _heard;
     private SceneObject? _target;
     private bool _told;
+    private bool _paused; // may stay set after a disable and enable, which ends the pause: waking then does nothing
 
-    protected override void Awake() => sensor ??= GetComponent<TurretSensor>();
+    protected override void Awake() => _sensor ??= GetComponent<TurretSensor>();
 
     protected override void Update()
     {
-        if (!ReferenceEquals(sensor, _heard))
+        if (!ReferenceEquals(_sensor, _heard))
             Listen();
-        var target = _told ? _target : sensor.IsAlive() ? sensor.CurrentTarget : null;
+        var target = _told ? _target : _sensor.IsAlive() ? _sensor.CurrentTarget : null;
         if (target.IsAlive() && target.ActiveInHierarchy)
         {
             attackTimer += Time.DeltaTime;
@@ -44,6 +57,13 @@ public class TurretAttack : Component
         else
         {
             attackTimer = 0f;
+            // Told there is none (not merely one out of play for now), there is nothing to time until the sensor
+            // tells of one.
+            if (_told && target is null)
+            {
+                _paused = true;
+                PauseUpdates();
+            }
         }
     }
 
@@ -56,8 +76,19 @@ public class TurretAttack : Component
     /// <summary>Called by the sensor this attack listens to when its target changes (to none when the sensor goes).</summary>
     internal void SensorTargetChanged(TurretSensor from, SceneObject? target)
     {
-        if (ReferenceEquals(from, _heard))
-            _target = target;
+        if (!ReferenceEquals(from, _heard))
+            return;
+        _target = target;
+        if (target is not null)
+            Wake();
+    }
+
+    private void Wake()
+    {
+        if (!_paused)
+            return;
+        _paused = false;
+        ResumeUpdates();
     }
 
     // Listens to the sensor now set, and no longer to the one before.
@@ -65,9 +96,9 @@ public class TurretAttack : Component
     {
         if (_heard.IsAlive())
             _heard.StopTelling(this);
-        _heard = sensor;
-        _told = sensor.IsAlive() && sensor.TellOfTarget(this);
-        _target = sensor.IsAlive() ? sensor.CurrentTarget : null;
+        _heard = _sensor;
+        _told = _sensor.IsAlive() && _sensor.TellOfTarget(this);
+        _target = _sensor.IsAlive() ? _sensor.CurrentTarget : null;
     }
 
     public virtual void Attack() => Log.Info("Attack", this);
