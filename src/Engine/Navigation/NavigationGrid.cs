@@ -9,6 +9,15 @@ internal sealed class NavigationGrid
 {
     // A cell's height and whether it can be walked, side by side: steering reads both for the same cells every frame.
     private readonly Cell[] _grid;
+
+    // Blocks of BlockSize × BlockSize cells, row by row: the height shared by every cell of a block when all of them
+    // can be walked and stand at exactly that height, else NaN (the cells then answer for themselves). Open ground is
+    // mostly such blocks, so a crowd spread over a big surface reads this small table rather than a line of cells
+    // each (see Summarise). Until the grid is summarised every block is NaN.
+    private const int BlockShift = 3;
+    private const int BlockSize = 1 << BlockShift;
+    private readonly float[] _blockHeight;
+    private readonly int _blocksWide;
     private readonly float[] _g;
     private readonly int[] _parent;
     private readonly int[] _stamp;
@@ -30,6 +39,9 @@ internal sealed class NavigationGrid
         _parent = new int[n];
         _stamp = new int[n];
         _closed = new bool[n];
+        _blocksWide = (width + BlockSize - 1) >> BlockShift;
+        _blockHeight = new float[_blocksWide * ((depth + BlockSize - 1) >> BlockShift)];
+        Array.Fill(_blockHeight, float.NaN);
     }
 
     /// <summary>Corner of cell (0, 0) on the x–z plane (y unused).</summary>
@@ -52,13 +64,49 @@ internal sealed class NavigationGrid
         if (_grid[i].Walkable != walkable)
             WalkableCount += walkable ? 1 : -1;
         _grid[i] = new Cell(height, walkable);
+        _blockHeight[BlockOf(x, z)] = float.NaN; // the block's cells answer for themselves again
     }
 
-    public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && _grid[z * Width + x].Walkable;
+    /// <summary>Finds the blocks whose cells are all walkable at one height; called once the cells are set.</summary>
+    public void Summarise()
+    {
+        for (var block = 0; block < _blockHeight.Length; block++)
+        {
+            var x0 = (block % _blocksWide) << BlockShift;
+            var z0 = (block / _blocksWide) << BlockShift;
+            var height = _grid[z0 * Width + x0].Height;
+            var open = true;
+            for (var z = z0; open && z < Math.Min(z0 + BlockSize, Depth); z++)
+            {
+                for (var x = x0; x < Math.Min(x0 + BlockSize, Width); x++)
+                {
+                    var cell = _grid[z * Width + x];
+                    if (!cell.Walkable || cell.Height != height)
+                    {
+                        open = false;
+                        break;
+                    }
+                }
+            }
+
+            _blockHeight[block] = open ? height : float.NaN;
+        }
+    }
+
+    private int BlockOf(int x, int z) => (z >> BlockShift) * _blocksWide + (x >> BlockShift);
+
+    // The cell at (x, z), which must lie on the grid: from its block's summary when the block is open ground.
+    private Cell At(int x, int z)
+    {
+        var height = _blockHeight[BlockOf(x, z)];
+        return float.IsNaN(height) ? _grid[z * Width + x] : new Cell(height, true);
+    }
+
+    public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && At(x, z).Walkable;
 
     public bool IsWalkable(int cell) => cell >= 0 && cell < _grid.Length && _grid[cell].Walkable;
 
-    public Vector3 CellCenter(int x, int z) => new(Origin.X + (x + 0.5f) * CellSize, _grid[z * Width + x].Height, Origin.Z + (z + 0.5f) * CellSize);
+    public Vector3 CellCenter(int x, int z) => new(Origin.X + (x + 0.5f) * CellSize, At(x, z).Height, Origin.Z + (z + 0.5f) * CellSize);
 
     public Vector3 CellCenter(int index) => CellCenter(index % Width, index / Width);
 
@@ -78,7 +126,7 @@ internal sealed class NavigationGrid
     public bool Contains(Vector3 p) => CellIndexOf(p) >= 0;
 
     private bool Linked(int x0, int z0, int x1, int z1)
-        => IsWalkable(x1, z1) && MathF.Abs(_grid[z0 * Width + x0].Height - _grid[z1 * Width + x1].Height) <= Climb;
+        => IsWalkable(x1, z1) && MathF.Abs(At(x0, z0).Height - At(x1, z1).Height) <= Climb;
 
     /// <summary>Ground height under a point, blended between walkable neighbouring cell centres.</summary>
     public float HeightAt(Vector3 p)
@@ -97,7 +145,7 @@ internal sealed class NavigationGrid
                 if (!IsWalkable(x0 + dx, z0 + dz))
                     continue;
                 var w = (dx == 0 ? 1f - tx : tx) * (dz == 0 ? 1f - tz : tz) + 1e-4f;
-                sum += _grid[(z0 + dz) * Width + x0 + dx].Height * w;
+                sum += At(x0 + dx, z0 + dz).Height * w;
                 weight += w;
             }
         }
@@ -105,7 +153,7 @@ internal sealed class NavigationGrid
         if (weight > 0f)
             return sum / weight;
         CellOf(p, out var cx, out var cz);
-        return IsWalkable(cx, cz) ? _grid[cz * Width + cx].Height : p.Y;
+        return IsWalkable(cx, cz) ? At(cx, cz).Height : p.Y;
     }
 
     /// <summary>The walkable cell nearest to the point within the reach (horizontal) and height tolerance, or -1.</summary>

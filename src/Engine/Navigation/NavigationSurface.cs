@@ -67,6 +67,7 @@ public sealed class NavigationSurface : Component
             }
         }
 
+        grid.Summarise();
         Grid = grid;
         Version++;
         EngineSystems.Get<NavigationSystem>().SurfaceRebuilt(this);
