@@ -203,10 +203,36 @@ public sealed class NavigationAgent : Component
 
         // A walking agent knows its system; the look-up by type is left for one outside the table.
         var system = listIndex >= 0 ? _system! : EngineSystems.Get<NavigationSystem>();
-        return system.TryMoveEnd(this, target) || system.SetDestination(ref State, target);
+        if (system.TryMoveEnd(this, target)) // never so while following: the end is not armed then
+            return true;
+        ref var state = ref State;
+        state.Following = null; // a destination given ends following
+        return system.SetDestination(ref state, target);
     }
 
-    /// <summary>Drops the path; the agent stops where it is.</summary>
+    /// <summary>
+    /// Sends the agent after a destination that moves: at every step, before the agent moves, the navigation system
+    /// asks <paramref name="source"/> where <paramref name="key"/> is and takes that as the destination, as
+    /// <see cref="SetDestination"/> would. So a crowd that follows moving points needs no call per agent and frame.
+    /// Following ends with <see cref="StopFollowing"/>, <see cref="SetDestination"/>, <see cref="ResetPath"/> or
+    /// <see cref="Warp"/>, and lasts while the agent is disabled. The source must answer for as long as it is followed.
+    /// </summary>
+    public void Follow(IMovingDestination source, int key)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ref var state = ref State;
+        state.Following = source;
+        state.FollowKey = key;
+        DisarmEnd(); // the system sets each destination itself
+    }
+
+    /// <summary>Ends <see cref="Follow"/>; the agent keeps walking to the last destination it was given.</summary>
+    public void StopFollowing() => State.Following = null;
+
+    /// <summary>True while the agent follows a moving destination (see <see cref="Follow"/>).</summary>
+    public bool IsFollowing => State.Following is not null;
+
+    /// <summary>Drops the path and stops following; the agent stops where it is.</summary>
     public void ResetPath() => State.ResetPath();
 
     /// <summary>Moves the agent to a point at once (snapped onto the surface) and drops its path.</summary>

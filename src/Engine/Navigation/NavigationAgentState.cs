@@ -33,6 +33,10 @@ internal struct NavigationAgentState
     public int CornerIndex;
     public Vector3 Destination;
     public Vector3 Velocity;
+
+    // A destination that moves (NavigationAgent.Follow), asked for its place at every step; null when there is none.
+    public IMovingDestination? Following;
+    public int FollowKey;
     public float RemainingDistance;
 
     // The path's corners, how many there are, and whether it leads anywhere and all the way, as the path has them:
@@ -97,8 +101,10 @@ internal struct NavigationAgentState
         EndOutOfPath = false;
     }
 
+    /// <summary>Drops the path and stops following.</summary>
     public void ResetPath()
     {
+        Following = null;
         Agent?.DisarmEnd();
         Path.Clear();
         PathChanged();

@@ -300,12 +300,17 @@ public sealed class NavigationSystem : EngineSystem, IWorldListener
             agent.MoveEnd(OnSurface(agent.Surface!.Grid!, target, agent.DestinationCell));
     }
 
-    /// <summary>Lets TryMoveEnd take the agent's next destinations while the path is complete and ends in the cell it was planned to.</summary>
+    /// <summary>
+    /// Lets TryMoveEnd take the agent's next destinations while the path is complete and ends in the cell it was planned
+    /// to. Not while it follows a moving destination: the system then sets every destination itself, and an explicit
+    /// one must take the full way, which ends the following.
+    /// </summary>
     private static void ArmEnd(ref NavigationAgentState agent)
     {
         var surface = agent.Surface;
         // The cell is checked again: after a rebuild it is an index into the new grid, planned to before it was.
-        if (agent.Replan || !agent.HasPath || !agent.PathComplete || surface?.Grid is not { } grid || !grid.IsWalkable(agent.DestinationCell))
+        if (agent.Following is not null || agent.Replan || !agent.HasPath || !agent.PathComplete || surface?.Grid is not { } grid
+            || !grid.IsWalkable(agent.DestinationCell))
             return;
         var owner = agent.Agent;
         owner.endSurface = surface;
@@ -377,6 +382,8 @@ public sealed class NavigationSystem : EngineSystem, IWorldListener
     private void Steer(ref NavigationAgentState agent, int index, float dt)
     {
         TakeEnd(ref agent, index);
+        if (agent.Following is { } source)
+            SetDestination(ref agent, source.DestinationOf(agent.FollowKey));
         if (agent.Surface is null || agent.Surface.Version != agent.SurfaceVersion || !agent.Surface.IsActiveAndEnabled)
         {
             if (!PlaceOnSurface(ref agent))

@@ -294,4 +294,138 @@ public sealed class NavigationTests
         Assert.True(NavMesh.SamplePosition(new Vector3(55, 1.5f, 3), out var hit, 1f));
         Assert.Equal(0f, hit.Position.Y, 3);
     }
+
+    // Points turning round a centre, one per key; counts how often it is asked.
+    private sealed class Carousel : IMovingDestination
+    {
+        public float Angle;
+        public int Asked;
+
+        public Vector3 PointOf(int key) => new Vector3(MathF.Sin(Angle + key), 0, MathF.Cos(Angle + key)) * 3f + new Vector3(-6, 0, -6);
+
+        public Vector3 DestinationOf(int key)
+        {
+            Asked++;
+            return PointOf(key);
+        }
+    }
+
+    [Fact]
+    public void Agents_following_moving_points_walk_step_for_step_as_agents_sent_there_every_frame()
+    {
+        // The same crowd twice, on the same surface, the same frames: once sent to its points every frame, once following.
+        List<Vector3[]> Walk(bool follow)
+        {
+            using var host = NewHost();
+            Level();
+            var carousel = new Carousel();
+            var agents = Enumerable.Range(0, 3).Select(i => Agent("a" + i, new Vector3(-6 + i, 0, -9))).ToArray();
+            if (follow)
+            {
+                for (var i = 0; i < agents.Length; i++)
+                    agents[i].Follow(carousel, i);
+            }
+
+            var trace = new List<Vector3[]>();
+            for (var frame = 0; frame < 300; frame++)
+            {
+                carousel.Angle += 0.01f;
+                if (!follow)
+                {
+                    for (var i = 0; i < agents.Length; i++)
+                        Assert.True(agents[i].SetDestination(carousel.PointOf(i)));
+                }
+
+                host.Step(1f / 60f);
+                trace.Add(agents.Select(a => a.Transform.Position).ToArray());
+            }
+
+            if (follow)
+            {
+                Assert.Equal(300 * agents.Length, carousel.Asked); // once a step for each
+                Assert.Equal(carousel.PointOf(2), agents[2].Destination);
+            }
+
+            return trace;
+        }
+
+        var sent = Walk(follow: false);
+        var followed = Walk(follow: true);
+        Assert.True(Vector3.Distance(sent[^1][0], new Carousel { Angle = 3f }.PointOf(0)) < 1f, $"the crowd reached its points: {sent[^1][0]}");
+        for (var frame = 0; frame < sent.Count; frame++)
+            Assert.Equal(sent[frame], followed[frame]);
+    }
+
+    [Fact]
+    public void Following_lasts_through_a_disable_and_ends_with_a_destination_given_a_reset_or_a_stop()
+    {
+        using var host = NewHost();
+        var grid = Level().Grid!;
+        var carousel = new Carousel();
+        var agent = Agent("a", new Vector3(-6, 0, -9));
+        agent.Follow(carousel, 0);
+        host.StepFrames(5, 1f / 60f);
+
+        // Disabled, it is not asked; enabled again, it follows on.
+        agent.Enabled = false;
+        var asked = carousel.Asked;
+        host.StepFrames(5, 1f / 60f);
+        Assert.Equal(asked, carousel.Asked);
+        agent.Enabled = true;
+        carousel.Angle = 1f;
+        host.Step(1f / 60f);
+        Assert.True(agent.IsFollowing);
+        Assert.Equal(carousel.PointOf(0), agent.Destination);
+
+        // A destination given again where it was given just before following still ends the following, also when the
+        // point followed lies in the same cell (the path's end then only moves).
+        var spot = grid.CellCenter(grid.CellIndexOf(carousel.PointOf(0)));
+        Assert.True(agent.SetDestination(spot));
+        Assert.False(agent.IsFollowing);
+        host.Step(1f / 60f);
+        agent.Follow(carousel, 0);
+        host.Step(1f / 60f);
+        Assert.True(agent.SetDestination(spot));
+        Assert.False(agent.IsFollowing);
+
+        // Each way of ending it, with the destination it leaves (none after a reset): the point then moves on without
+        // the agent. The destination given lies in the cell the path ends in, where a destination can be taken without
+        // a look at the agent's state.
+        (string Way, Func<Vector3?> End)[] ends =
+        [
+            ("a destination given", () =>
+            {
+                var given = grid.CellCenter(grid.CellIndexOf(carousel.PointOf(0)));
+                Assert.True(agent.SetDestination(given));
+                return given;
+            }),
+            ("a stop", () =>
+            {
+                var last = carousel.PointOf(0); // where the point was at the last step
+                agent.StopFollowing();
+                return last;
+            }),
+            ("a reset", () =>
+            {
+                agent.ResetPath();
+                return null;
+            }),
+        ];
+        foreach (var (way, end) in ends)
+        {
+            agent.Follow(carousel, 0);
+            host.Step(1f / 60f);
+            var kept = end();
+            Assert.False(agent.IsFollowing, way);
+            var destination = agent.Destination;
+            carousel.Angle += 0.5f;
+            asked = carousel.Asked;
+            host.StepFrames(3, 1f / 60f);
+            Assert.Equal(asked, carousel.Asked);
+            Assert.Equal(destination, agent.Destination);
+            Assert.Equal(kept is not null, agent.HasPath);
+            if (kept is { } point)
+                Assert.Equal(point, destination);
+        }
+    }
 }
