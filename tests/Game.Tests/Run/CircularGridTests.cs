@@ -214,6 +214,52 @@ public sealed class CircularGridTests
     }
 
     [Fact]
+    public void An_agent_follows_its_slot_while_its_enemy_holds_it_and_is_switched_on_and_never_a_slot_given_up()
+    {
+        using var host = Host();
+        using var log = Log.Capture();
+        var grid = Grid(moveSpeed: 90f);
+        var enemies = Enemies(host, 3);
+        host.StepFrames(3, 0.1f);
+        var agent = enemies[0].agent!;
+        Assert.True(agent.IsFollowing);
+        Assert.True(Vector3.Distance(enemies[0].orbitPoint!.Position, agent.Destination) < 1e-4f);
+
+        // Switched off alone, the enemy sends its agent nowhere new; switched on, it follows its slot again.
+        enemies[0].Enabled = false;
+        var sent = agent.Destination;
+        host.StepFrames(3, 0.1f);
+        Assert.Equal(sent, agent.Destination);
+        enemies[0].Enabled = true;
+        host.Step(0.1f);
+        Assert.True(Vector3.Distance(enemies[0].orbitPoint!.Position, agent.Destination) < 1e-4f);
+
+        // Destroyed alone, it gives its slot back and its agent walks on to the last place it was sent; the next enemy
+        // to arrive (while the ring is switched off, so that its marker never wakes) is steered to its own slot.
+        var orphan = enemies[1].agent!;
+        var key = grid.movingElements[1].followKey;
+        EngineObject.Destroy(enemies[1]);
+        host.Step(0.1f);
+        Assert.False(orphan.IsFollowing);
+        var left = orphan.Destination;
+        grid.SceneObject.SetActive(false);
+        var late = Enemies(host, 1)[0];
+        host.StepFrames(3, 0.1f);
+        Assert.Equal(left, orphan.Destination);
+        Assert.Equal(3, grid.SlotCount);
+        Assert.Equal(key, grid.movingElements[^1].followKey); // keys are reused, so a crowd that comes and goes needs no more
+        foreach (var holder in new[] { enemies[0], enemies[2], late })
+            Assert.True(Vector3.Distance(holder.orbitPoint!.Position, holder.agent!.Destination) < 1e-4f, holder.Name);
+
+        // Slots made afresh by the set-up: every holder stops at once, the one whose marker cannot tell of its end too.
+        grid.GenerateMovingPoints();
+        foreach (var holder in new[] { enemies[0], enemies[2], late })
+            Assert.False(holder.agent!.IsFollowing, holder.Name);
+        host.StepFrames(2, 0.1f);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
     public void A_pooled_enemy_that_died_claims_a_new_slot_when_it_comes_back_and_one_destroyed_alive_frees_its_slot()
     {
         using var host = Host();

@@ -23,6 +23,10 @@ public sealed partial class CircularGrid
         [Serialized]
         internal EnemyOrbiterAI? _assignedEnemy;
 
+        // For a slot held by an enemy: the key its navigation agent follows the slot by (see CircularGrid.DestinationOf),
+        // the same through every re-spacing; -1 for every other element.
+        internal int followKey = -1;
+
         public GridElement()
         {
         }

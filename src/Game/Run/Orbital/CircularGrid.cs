@@ -13,8 +13,11 @@ namespace Game.Run.Orbital;
 ///
 /// <see cref="movingPoints"/> follows the number of slots both ways: claiming a slot raises it and releasing one
 /// lowers it. So a ring emptied once starts turning again as soon as a later enemy claims a slot.
+///
+/// The enemies' navigation agents follow their slots through the ring itself (it is their moving destination): the
+/// navigation system asks it where each slot is at every step, by a key each slot keeps for as long as it is held.
 /// </summary>
-public sealed partial class CircularGrid : Component
+public sealed partial class CircularGrid : Component, IMovingDestination
 {
     private static CircularGrid? instance;
 
@@ -64,9 +67,12 @@ public sealed partial class CircularGrid : Component
 
     public List<GridElement> outerRingElements = new();
 
-    // Each slot's offset on the ring, in slot order: the enemies steer by these (SlotPosition) rather than by reading
-    // their markers, which the turning ring would otherwise have them fetch every frame.
-    private Vector3[] _slotOffsets = [];
+    // Each held slot's offset on the ring, by its follow key: the agents are steered by these rather than by their
+    // markers, which the turning ring would otherwise have them fetch every frame. Keys of released slots are reused.
+    private Vector3[] _offsetByKey = [];
+    private bool[] _keyInUse = [];
+    private readonly Stack<int> _freeKeys = new();
+    private int _keyCount;
 
     static CircularGrid() => StaticState.Register(() => instance = null);
 
@@ -87,8 +93,14 @@ public sealed partial class CircularGrid : Component
     /// <summary>Number of slots on the ring now.</summary>
     public int SlotCount => movingElements.Count;
 
-    /// <summary>Where the <paramref name="slot"/>-th slot is now, in the world (its marker's position, not read from it).</summary>
-    internal Vector3 SlotPosition(int slot) => Transform.TransformPoint(_slotOffsets[slot]);
+    /// <summary>Where the held slot with this follow key is now, in the world (its marker's position, not read from it).</summary>
+    /// <exception cref="ArgumentException">No slot holds the key (its enemy should have stopped following it).</exception>
+    public Vector3 DestinationOf(int key)
+    {
+        if ((uint)key >= (uint)_keyCount || !_keyInUse[key])
+            throw new ArgumentException($"No slot of the ring '{Name}' holds follow key {key}.", nameof(key));
+        return Transform.TransformPoint(_offsetByKey[key]);
+    }
 
     protected override void Update()
     {
@@ -105,7 +117,10 @@ public sealed partial class CircularGrid : Component
     // ---- slots -------------------------------------------------------------------------------
 
     /// <summary>Creates a slot for the enemy at the end of the ring, re-spaces every slot and returns the new slot's object.</summary>
-    public Transform AddMovingPoint(EnemyOrbiterAI enemyOrbiterAI)
+    public Transform AddMovingPoint(EnemyOrbiterAI enemyOrbiterAI) => AddSlot(enemyOrbiterAI).gridObject!.Transform;
+
+    /// <summary>What <see cref="AddMovingPoint"/> does; returns the new slot, with its follow key.</summary>
+    internal GridElement AddSlot(EnemyOrbiterAI enemyOrbiterAI)
     {
         ArgumentNullException.ThrowIfNull(enemyOrbiterAI);
         movingElements ??= new List<GridElement>();
@@ -126,12 +141,12 @@ public sealed partial class CircularGrid : Component
 
         marker.Transform.LocalPosition = offset;
         (marker.GetComponent<SlotMarker>() ?? marker.AddComponent<SlotMarker>()).holder = enemyOrbiterAI;
-        var element = new GridElement(0, n, marker, offset, angle);
+        var element = new GridElement(0, n, marker, offset, angle) { followKey = TakeKey() };
         element.AssignEnemyToGridElement(enemyOrbiterAI);
         movingElements.Add(element);
         RepositionAllPoints();
         movingPoints = movingElements.Count;
-        return marker.Transform;
+        return element;
     }
 
     /// <summary>
@@ -166,14 +181,13 @@ public sealed partial class CircularGrid : Component
 
         movingElements.RemoveAt(index);
         if (movingElements.Count > 1)
-            RepositionAllPoints();
-        else
-            PublishSlots(); // a lone survivor keeps its place but not its number
+            RepositionAllPoints(); // a lone survivor keeps its place
         movingPoints = movingElements.Count;
 
         // The marker is destroyed at the end of the frame; the enemy must stop steering to it now.
         if (enemyOrbiterAI.IsAlive())
             enemyOrbiterAI.SlotReleased(element.gridObject?.Transform);
+        ReleaseKey(element);
     }
 
     /// <summary>Spaces every slot evenly, in order of arrival, the oldest at angle 0 of the (turning) grid.</summary>
@@ -198,19 +212,40 @@ public sealed partial class CircularGrid : Component
         PublishSlots();
     }
 
-    /// <summary>Copies every slot's offset into the table the enemies steer by and tells each enemy its slot's number.</summary>
+    /// <summary>Copies every held slot's offset into the table the agents are steered by.</summary>
     private void PublishSlots()
     {
-        var n = movingElements.Count;
-        if (_slotOffsets.Length < n)
-            Array.Resize(ref _slotOffsets, Math.Max(n, _slotOffsets.Length * 2));
-        for (var i = 0; i < n; i++)
+        foreach (var element in movingElements)
         {
-            var element = movingElements[i];
-            _slotOffsets[i] = element.position;
-            if (element._assignedEnemy.IsAlive() && element.gridObject.IsAlive())
-                element._assignedEnemy.SlotPlaced(element.gridObject.Transform, i);
+            if (element.followKey >= 0)
+                _offsetByKey[element.followKey] = element.position;
         }
+    }
+
+    private int TakeKey()
+    {
+        if (!_freeKeys.TryPop(out var key))
+        {
+            key = _keyCount++;
+            if (_offsetByKey.Length < _keyCount)
+            {
+                Array.Resize(ref _offsetByKey, Math.Max(8, _offsetByKey.Length * 2));
+                Array.Resize(ref _keyInUse, _offsetByKey.Length);
+            }
+        }
+
+        _keyInUse[key] = true;
+        return key;
+    }
+
+    // Called once the enemy holding the slot has stopped following it.
+    private void ReleaseKey(GridElement element)
+    {
+        if (element.followKey < 0)
+            return;
+        _keyInUse[element.followKey] = false;
+        _freeKeys.Push(element.followKey);
+        element.followKey = -1;
     }
 
     /// <summary>Removes every slot at once; enemies holding one stop steering.</summary>
@@ -230,6 +265,7 @@ public sealed partial class CircularGrid : Component
                 DestroyImmediate(marker);
             if (element._assignedEnemy.IsAlive())
                 element._assignedEnemy.SlotReleased(marker?.Transform);
+            ReleaseKey(element);
         }
 
         movingElements.Clear();
@@ -390,8 +426,13 @@ public sealed partial class CircularGrid : Component
         pointPositions = new Vector3[count];
         foreach (var element in movingElements)
         {
-            if (element.gridObject.IsAlive())
-                DestroyImmediate(element.gridObject);
+            var marker = element.gridObject;
+            if (marker.IsAlive())
+                DestroyImmediate(marker);
+            // Told here too, for a marker that never woke cannot tell of its end: the enemy stops following at once.
+            if (element._assignedEnemy.IsAlive() && marker is not null)
+                element._assignedEnemy.MarkerGone(marker.Transform);
+            ReleaseKey(element);
         }
 
         movingElements.Clear();

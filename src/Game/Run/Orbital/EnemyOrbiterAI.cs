@@ -5,7 +5,9 @@ namespace Game.Run.Orbital;
 
 /// <summary>
 /// The enemy side of the ring: claims a slot on <see cref="CircularGrid"/> on its first frame, sends its navigation
-/// agent to the slot every frame and gives the slot back when its health dies.
+/// agent to the slot every frame and gives the slot back when its health dies. The agent is sent by following the
+/// slot through the ring (<see cref="NavigationAgent.Follow"/>): at every step the navigation system takes where the
+/// slot is now as its destination, so a holding enemy has nothing of its own to do per frame and its Update pauses.
 ///
 /// An enemy holding a slot never claims a second one, however often it is disabled and enabled. One whose slot was
 /// released (it died) claims a new slot when it is enabled again: that is a pooled copy starting another life.
@@ -17,11 +19,10 @@ public sealed class EnemyOrbiterAI : Component
     /// <summary>The enemy's navigation agent; the one on its object when not set.</summary>
     public NavigationAgent? agent;
 
-    /// <summary>The slot's object while the enemy holds one (set by the grid, which also tells where it places it).</summary>
+    /// <summary>The slot's object while the enemy holds one.</summary>
     [NonSerialized]
     public Transform? orbitPoint;
 
-    // Read every frame with the two above, so declared beside them (fields are laid out in this order).
     private CircularGrid? _grid;
 
     /// <summary>The enemy's health, taken from its object on the first frame.</summary>
@@ -34,14 +35,15 @@ public sealed class EnemyOrbiterAI : Component
     private Action? _onDeath;
     private bool _claimPending;
 
-    // True while the marker tells of its own destruction (SlotMarker), so that steering need not ask it every frame.
+    // True while the marker tells of its own destruction (SlotMarker), so that the enemy need not ask it every frame.
     private bool _markerWatched;
     private bool _releasedSinceClaim;
     private bool _warnedNoGrid;
 
-    // The slot's place on the ring, which the grid keeps up to date through every re-spacing: steering asks the ring,
-    // one object for every enemy, where that slot is, rather than reading each slot's marker object every frame.
-    private int _slot = -1;
+    // True from the claim until the slot is released or its marker goes; the agent follows the slot by its key
+    // meanwhile, while this is enabled.
+    private bool _holding;
+    private int _followKey = -1;
 
     /// <summary>True while the enemy holds a live slot.</summary>
     public bool HasSlot => orbitPoint.IsAlive() && _grid.IsAlive();
@@ -62,10 +64,19 @@ public sealed class EnemyOrbiterAI : Component
             _claimPending = true;
         }
 
+        if (_holding)
+            Follow(); // steered again, as before it was disabled
         Enable.Invoke();
     }
 
-    protected override void OnDisable() => Disable.Invoke();
+    protected override void OnDisable()
+    {
+        // Disabled, the enemy no longer sends its agent anywhere: the agent walks on to the last place it was sent.
+        // (Destroyed, it is disabled first, so its agent never follows a slot given up.)
+        if (_holding && agent.IsAlive())
+            agent.StopFollowing();
+        Disable.Invoke();
+    }
 
     protected override void Start()
     {
@@ -83,18 +94,12 @@ public sealed class EnemyOrbiterAI : Component
     {
         if (_claimPending)
             Claim();
-        if (_slot < 0)
-            return;
-        if (!_markerWatched && !orbitPoint.IsAlive())
-        {
+        if (_holding && !_markerWatched && !orbitPoint.IsAlive())
             MarkerGone(orbitPoint);
-            return;
-        }
-
-        // The slot's place is worked out from the ring, not read from its marker: the ring turns every frame, and
-        // markers brought up to date would be visited by every turn.
-        if (agent.IsAlive() && agent.IsActiveAndEnabled)
-            agent.SetDestination(_grid!.SlotPosition(_slot));
+        // The agent follows the slot by itself and a watched marker tells of its own end: nothing is left to do every
+        // frame until the enemy is enabled again (which claims a new slot if its last one was released).
+        if (!_holding || _markerWatched)
+            PauseUpdates();
     }
 
     /// <summary>Gives the slot back (what the health's death does). Without a slot nothing changes.</summary>
@@ -115,21 +120,14 @@ public sealed class EnemyOrbiterAI : Component
             _grid.RemoveMovingPoint(this);
     }
 
-    /// <summary>Called by the grid when this enemy's slot, <paramref name="marker"/>, becomes its <paramref name="slot"/>-th.</summary>
-    internal void SlotPlaced(Transform marker, int slot)
-    {
-        if (ReferenceEquals(orbitPoint, marker))
-            _slot = slot;
-    }
-
     /// <summary>Called when the marker of this enemy's slot is destroyed, by the grid or by anyone else: the enemy stops at once.</summary>
     internal void MarkerGone(Transform? marker)
     {
-        if (!ReferenceEquals(orbitPoint, marker) || _slot < 0)
+        if (!ReferenceEquals(orbitPoint, marker) || !_holding)
             return;
-        _slot = -1;
+        _holding = false;
         if (agent.IsAlive())
-            agent.ResetPath();
+            agent.ResetPath(); // which ends the following too
     }
 
     /// <summary>Called by the grid when this enemy's slot goes.</summary>
@@ -138,9 +136,9 @@ public sealed class EnemyOrbiterAI : Component
         if (marker is null || ReferenceEquals(orbitPoint, marker))
         {
             orbitPoint = null;
-            _slot = -1;
-            if (agent.IsAlive())
-                agent.ResetPath();
+            if (_holding && agent.IsAlive())
+                agent.ResetPath(); // which ends the following too
+            _holding = false;
         }
 
         _releasedSinceClaim = true;
@@ -161,8 +159,17 @@ public sealed class EnemyOrbiterAI : Component
         }
 
         _grid = grid;
-        orbitPoint = grid.AddMovingPoint(this);
-        _slot = grid.SlotCount - 1; // a new slot joins at the end of the ring
+        var slot = grid.AddSlot(this);
+        orbitPoint = slot.gridObject!.Transform;
+        _followKey = slot.followKey;
+        _holding = true;
         _markerWatched = orbitPoint.GetComponent<SlotMarker>() is { Watching: true } marker && marker.holder == this;
+        Follow();
+    }
+
+    private void Follow()
+    {
+        if (agent.IsAlive() && _grid.IsAlive())
+            agent.Follow(_grid, _followKey);
     }
 }
