@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -96,6 +98,7 @@ internal sealed class NavigationGrid
     private int BlockOf(int x, int z) => (z >> BlockShift) * _blocksWide + (x >> BlockShift);
 
     // The cell at (x, z), which must lie on the grid: from its block's summary when the block is open ground.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Cell At(int x, int z)
     {
         var height = _blockHeight[BlockOf(x, z)];
@@ -125,8 +128,14 @@ internal sealed class NavigationGrid
 
     public bool Contains(Vector3 p) => CellIndexOf(p) >= 0;
 
+    // (x0, z0) must lie on the grid.
     private bool Linked(int x0, int z0, int x1, int z1)
-        => IsWalkable(x1, z1) && MathF.Abs(At(x0, z0).Height - At(x1, z1).Height) <= Climb;
+    {
+        if (x1 < 0 || z1 < 0 || x1 >= Width || z1 >= Depth)
+            return false;
+        var to = At(x1, z1);
+        return to.Walkable && MathF.Abs(At(x0, z0).Height - to.Height) <= Climb;
+    }
 
     /// <summary>Ground height under a point, blended between walkable neighbouring cell centres.</summary>
     public float HeightAt(Vector3 p)
