@@ -107,6 +107,21 @@ internal sealed class NavigationGrid
 
     public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && At(x, z).Walkable;
 
+    // The height of the cell at (x, z) when it lies on the grid and can be walked: one look where IsWalkable and then
+    // the cell's height would take two.
+    private bool TryWalkable(int x, int z, out float height)
+    {
+        if (x >= 0 && z >= 0 && x < Width && z < Depth)
+        {
+            var cell = At(x, z);
+            height = cell.Height;
+            return cell.Walkable;
+        }
+
+        height = 0f;
+        return false;
+    }
+
     public bool IsWalkable(int cell) => cell >= 0 && cell < _grid.Length && _grid[cell].Walkable;
 
     public Vector3 CellCenter(int x, int z) => new(Origin.X + (x + 0.5f) * CellSize, At(x, z).Height, Origin.Z + (z + 0.5f) * CellSize);
@@ -151,10 +166,10 @@ internal sealed class NavigationGrid
         {
             for (var dx = 0; dx <= 1; dx++)
             {
-                if (!IsWalkable(x0 + dx, z0 + dz))
+                if (!TryWalkable(x0 + dx, z0 + dz, out var height))
                     continue;
                 var w = (dx == 0 ? 1f - tx : tx) * (dz == 0 ? 1f - tz : tz) + 1e-4f;
-                sum += At(x0 + dx, z0 + dz).Height * w;
+                sum += height * w;
                 weight += w;
             }
         }
@@ -162,7 +177,7 @@ internal sealed class NavigationGrid
         if (weight > 0f)
             return sum / weight;
         CellOf(p, out var cx, out var cz);
-        return IsWalkable(cx, cz) ? At(cx, cz).Height : p.Y;
+        return TryWalkable(cx, cz, out var own) ? own : p.Y;
     }
 
     /// <summary>The walkable cell nearest to the point within the reach (horizontal) and height tolerance, or -1.</summary>
@@ -178,12 +193,10 @@ internal sealed class NavigationGrid
             {
                 for (var x = cx - r; x <= cx + r; x++)
                 {
-                    if (Math.Max(Math.Abs(x - cx), Math.Abs(z - cz)) != r || !IsWalkable(x, z))
+                    if (Math.Max(Math.Abs(x - cx), Math.Abs(z - cz)) != r || !TryWalkable(x, z, out var height)
+                        || MathF.Abs(height - p.Y) > heightTolerance)
                         continue;
-                    var c = CellCenter(x, z);
-                    if (MathF.Abs(c.Y - p.Y) > heightTolerance)
-                        continue;
-                    var d = new Vector2(c.X - p.X, c.Z - p.Z).Length();
+                    var d = new Vector2(Origin.X + (x + 0.5f) * CellSize - p.X, Origin.Z + (z + 0.5f) * CellSize - p.Z).Length();
                     if (r == 0)
                         d = 0f; // the point's own cell
                     if (d <= reach && d < bestDistance)
