@@ -180,6 +180,16 @@ internal sealed class NavigationGrid
         return TryWalkable(cx, cz, out var own) ? own : p.Y;
     }
 
+    /// <summary>
+    /// True when the point lies over <paramref name="cell"/> and that cell can be walked at a height within the
+    /// tolerance of the point's: <see cref="Sample"/> then gives that cell, whatever its reach (≥ 0).
+    /// </summary>
+    public bool SamplesToOwnCell(Vector3 p, int cell, float heightTolerance)
+    {
+        CellOf(p, out var x, out var z);
+        return cell >= 0 && z * Width + x == cell && TryWalkable(x, z, out var height) && MathF.Abs(height - p.Y) <= heightTolerance;
+    }
+
     /// <summary>The walkable cell nearest to the point within the reach (horizontal) and height tolerance, or -1.</summary>
     public int Sample(Vector3 p, float reach, float heightTolerance)
     {

@@ -249,7 +249,12 @@ public sealed class NavigationSystem : EngineSystem, IWorldListener
 
         agent.WarnedOffMesh = false;
         var grid = agent.Surface!.Grid!;
-        var cell = grid.Sample(target, Reach(agent.Surface), HeightTolerance(agent.Surface));
+        var tolerance = HeightTolerance(agent.Surface);
+        // A target in the cell the path ends in, at a height the surface takes, samples to that cell: the usual case of
+        // a destination that moves a little every frame, which then needs no search round it.
+        var cell = grid.SamplesToOwnCell(target, agent.DestinationCell, tolerance)
+            ? agent.DestinationCell
+            : grid.Sample(target, Reach(agent.Surface), tolerance);
         if (cell < 0)
             return false;
         if (!agent.Replan && agent.HasPath && agent.PathComplete && cell == agent.DestinationCell)

@@ -72,6 +72,13 @@ public sealed class NavigationGridBlockTests
             Assert.Equal(cells.LineWalkable(a, b), blocks.LineWalkable(a, b));
             if (i % 20 == 0)
                 Assert.Equal(cells.Sample(a, 1.5f, 2.4f), blocks.Sample(a, 1.5f, 2.4f));
+            // The quick answer for a point over a given cell agrees with the search wherever it says yes.
+            var own = cells.CellIndexOf(a);
+            var quick = blocks.SamplesToOwnCell(a, own, 0.5f);
+            Assert.Equal(cells.SamplesToOwnCell(a, own, 0.5f), quick);
+            if (quick)
+                Assert.Equal(own, blocks.Sample(a, 0f, 0.5f));
+            Assert.False(blocks.SamplesToOwnCell(a, own + 1, 0.5f) && blocks.Sample(a, 1.5f, 0.5f) != own + 1);
         }
 
         var path = new List<int>();
