@@ -98,9 +98,11 @@ public sealed partial class CircularGrid : Component, IMovingDestination
     public Vector3 DestinationOf(int key)
     {
         if ((uint)key >= (uint)_keyCount || !_keyInUse[key])
-            throw new ArgumentException($"No slot of the ring '{Name}' holds follow key {key}.", nameof(key));
+            ThrowUnknownKey(key); // kept out of line: every agent of the crowd asks here every step
         return Transform.TransformPoint(_offsetByKey[key]);
     }
+
+    private void ThrowUnknownKey(int key) => throw new ArgumentException($"No slot of the ring '{Name}' holds follow key {key}.", nameof(key));
 
     protected override void Update()
     {
