@@ -102,7 +102,8 @@ public sealed partial class CircularGrid : Component, IMovingDestination
         return Transform.TransformPoint(_offsetByKey[key]);
     }
 
-    private void ThrowUnknownKey(int key) => throw new ArgumentException($"No slot of the ring '{Name}' holds follow key {key}.", nameof(key));
+    private void ThrowUnknownKey(int key)
+        => throw new ArgumentException($"No slot of the ring '{Name}' holds follow key {key}.", nameof(key));
 
     protected override void Update()
     {
