@@ -33,11 +33,11 @@ internal struct NavigationAgentState
     public int CornerIndex;
     public Vector3 Destination;
     public Vector3 Velocity;
+    public float RemainingDistance;
 
     // A destination that moves (NavigationAgent.Follow), asked for its place at every step; null when there is none.
     public IMovingDestination? Following;
     public int FollowKey;
-    public float RemainingDistance;
 
     // The path's corners, how many there are, and whether it leads anywhere and all the way, as the path has them:
     // taken again after every change of the path (PathChanged), so the per-frame reads need not visit the path.

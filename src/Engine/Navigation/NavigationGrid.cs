@@ -105,10 +105,11 @@ internal sealed class NavigationGrid
         return float.IsNaN(height) ? _grid[z * Width + x] : new Cell(height, true);
     }
 
-    public bool IsWalkable(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth && At(x, z).Walkable;
+    public bool IsWalkable(int x, int z) => TryWalkable(x, z, out _);
 
     // The height of the cell at (x, z) when it lies on the grid and can be walked: one look where IsWalkable and then
     // the cell's height would take two.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool TryWalkable(int x, int z, out float height)
     {
         if (x >= 0 && z >= 0 && x < Width && z < Depth)
@@ -145,12 +146,7 @@ internal sealed class NavigationGrid
 
     // (x0, z0) must lie on the grid.
     private bool Linked(int x0, int z0, int x1, int z1)
-    {
-        if (x1 < 0 || z1 < 0 || x1 >= Width || z1 >= Depth)
-            return false;
-        var to = At(x1, z1);
-        return to.Walkable && MathF.Abs(At(x0, z0).Height - to.Height) <= Climb;
-    }
+        => TryWalkable(x1, z1, out var height) && MathF.Abs(At(x0, z0).Height - height) <= Climb;
 
     /// <summary>Ground height under a point, blended between walkable neighbouring cell centres.</summary>
     public float HeightAt(Vector3 p)
