@@ -60,20 +60,26 @@ public sealed class TurretAttackTests
         Assert.InRange(attack.Times[3] - back, 0.85f, 1.05f);
     }
 
+    /// <summary>A target, two sensors switched off (they keep whatever target they are given) and an attack on its own object.</summary>
+    private static (SceneObject Target, TurretSensor First, TurretSensor Second, CountingAttack Attack) Listeners(float interval)
+    {
+        var target = TurretRig.Target("target", new Vector3(0f, 0f, 3f));
+        var first = TurretRig.Sensor(Vector3.Zero, name: "first");
+        var second = TurretRig.Sensor(Vector3.Zero, name: "second");
+        first.Enabled = second.Enabled = false;
+        var attack = new SceneObject("gun").AddComponent<CountingAttack>();
+        attack.attackInterval = interval;
+        return (target, first, second, attack);
+    }
+
     [Fact]
     public void An_attack_follows_the_target_its_sensor_tells_it_of_and_stops_when_the_sensor_goes()
     {
         using var host = Host();
-        var target = TurretRig.Target("target", new Vector3(0f, 0f, 3f));
-        // Switched off, the sensors keep whatever target they are given.
-        var first = TurretRig.Sensor(Vector3.Zero, name: "first");
-        var second = TurretRig.Sensor(Vector3.Zero, name: "second");
-        first.Enabled = second.Enabled = false;
+        var (target, first, second, attack) = Listeners(interval: 100f);
         var asleep = new SceneObject("asleep");
         asleep.SetActive(false);
         var unwoken = asleep.AddComponent<TurretSensor>(); // never wakes, so cannot tell of its end
-        var attack = new SceneObject("gun").AddComponent<CountingAttack>();
-        attack.attackInterval = 100f;
         bool Running()
         {
             host.Step(0.1f);
@@ -108,12 +114,7 @@ public sealed class TurretAttackTests
     public void An_attack_told_of_no_target_waits_uncalled_until_its_sensor_tells_of_one_or_it_is_given_another()
     {
         using var host = Host();
-        var target = TurretRig.Target("target", new Vector3(0f, 0f, 3f));
-        var first = TurretRig.Sensor(Vector3.Zero, name: "first");
-        var second = TurretRig.Sensor(Vector3.Zero, name: "second");
-        first.Enabled = second.Enabled = false; // they keep whatever target they are given
-        var attack = new SceneObject("gun").AddComponent<CountingAttack>();
-        attack.attackInterval = 0.5f;
+        var (target, first, second, attack) = Listeners(interval: 0.5f);
         attack.sensor = first;
         void AssertUncalled(int frames)
         {
