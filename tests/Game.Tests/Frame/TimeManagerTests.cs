@@ -65,4 +65,58 @@ public sealed class TimeManagerTests
         Assert.Equal(2f, Time.TimeScale);
         Assert.Equal(0.02f, Time.FixedDeltaTime);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_holds_keep_the_game_paused_until_both_are_released_in_either_order(bool firstReleasedFirst)
+    {
+        using var host = new HeadlessHost();
+        TimeManager.TimeScale = 0.5f;
+        object menu = new(), handIn = new();
+        TimeManager.AddHold(menu);
+        TimeManager.AddHold(handIn);
+        TimeManager.AddHold(handIn); // the same holder twice is one hold
+        Assert.Equal(2, TimeManager.HoldCount);
+
+        TimeManager.ReleaseHold(firstReleasedFirst ? menu : handIn);
+        Assert.True(TimeManager.IsPaused);
+        TimeManager.ReleaseHold(firstReleasedFirst ? menu : handIn); // released twice: nothing more happens
+        Assert.True(TimeManager.IsPaused);
+
+        TimeManager.ReleaseHold(firstReleasedFirst ? handIn : menu);
+        Assert.False(TimeManager.IsPaused);
+        Assert.Equal(0.5f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_hold_whose_holder_was_destroyed_no_longer_counts()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var gone = new SceneObject("modal");
+        var menu = new object();
+        TimeManager.AddHold(gone);
+        TimeManager.AddHold(menu);
+        EngineObject.Destroy(gone);
+        host.Step();
+        Assert.Equal(1, TimeManager.HoldCount);
+        TimeManager.ReleaseHold(menu);
+        Assert.False(TimeManager.IsPaused);
+    }
+
+    [Fact]
+    public void The_pause_menu_unpauses_only_its_own_hold()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var toggle = new SceneObject("pause").AddComponent<PauseToggle>();
+        var dialogue = new object();
+        TimeManager.AddHold(dialogue);
+        toggle.SetPause(true);
+        toggle.SetPause(false);
+        Assert.True(TimeManager.IsPaused);
+        TimeManager.ReleaseHold(dialogue);
+        Assert.False(TimeManager.IsPaused);
+    }
 }

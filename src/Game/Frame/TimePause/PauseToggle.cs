@@ -4,8 +4,8 @@ using Engine.UI;
 namespace Game.Frame.TimePause;
 
 /// <summary>
-/// The pause menu's controller: the pause button pauses through <see cref="TimeManager"/> and shows the menu, the
-/// continue button un-pauses. Hiding the menu again is left to the designer's un-pause event.
+/// The pause menu's controller: the pause button takes a pause hold in <see cref="TimeManager"/> and shows the menu,
+/// the continue button gives the hold back (the game runs again once no other modal holds it). Hiding the menu again is left to the designer's un-pause event.
 /// </summary>
 public sealed class PauseToggle : Component
 {
@@ -26,6 +26,8 @@ public sealed class PauseToggle : Component
         // Only the handlers added at run time go; the ones wired in the scene stay.
         pauseButton?.OnClick.RemoveAllListeners();
         continueButton?.OnClick.RemoveAllListeners();
+        // A menu that goes away (its scene unloading) keeps nobody paused.
+        TimeManager.ReleaseHold(this);
     }
 
     private void Pause() => SetPause(true);
@@ -36,7 +38,7 @@ public sealed class PauseToggle : Component
     {
         if (pausing)
         {
-            TimeManager.SetIsPaused(ref pausing);
+            TimeManager.AddHold(this);
             pauseMenu?.SetActive(true);
             if (continueButton is not null)
                 continueButton.Interactable = true;
@@ -46,7 +48,7 @@ public sealed class PauseToggle : Component
         }
         else
         {
-            TimeManager.SetIsPaused(ref pausing);
+            TimeManager.ReleaseHold(this);
             if (pauseButton is not null)
                 pauseButton.Interactable = true;
             if (continueButton is not null)

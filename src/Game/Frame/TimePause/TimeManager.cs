@@ -14,7 +14,11 @@ public static class TimeManager
         OriginalfixedDeltaTime = null;
         LastNonZeroValue = null;
         InitialUpdateMode = null;
+        Holds.Clear();
     });
+
+    // Who is holding the game paused, in the order they took their holds. A handful at most.
+    private static readonly List<object> Holds = new(4);
 
     /// <summary>Physics step when the scale was first changed here.</summary>
     public static float? OriginalfixedDeltaTime { get; private set; }
@@ -65,5 +69,58 @@ public static class TimeManager
     {
         var scale = isPaused ? 0f : LastNonZeroValue ?? 1f;
         SetTimeScale(ref scale);
+    }
+
+    // The one pause rule every modal shares (menus, hand-ins, dialogue, offers): each takes a hold while it is open,
+    // and the game runs again only when no hold is left, so closing one modal never unpauses another.
+
+    /// <summary>Number of holds keeping the game paused.</summary>
+    public static int HoldCount
+    {
+        get
+        {
+            DropDeadHolders();
+            return Holds.Count;
+        }
+    }
+
+    /// <summary>Whether <paramref name="holder"/> holds the game paused.</summary>
+    public static bool IsHeldBy(object holder) => Holds.Contains(holder);
+
+    /// <summary>
+    /// Pauses the game on behalf of <paramref name="holder"/>. Taking a hold twice is one hold. A holder that is a
+    /// destroyed engine object (its scene unloaded) no longer counts.
+    /// </summary>
+    public static void AddHold(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        DropDeadHolders();
+        if (Holds.Contains(holder))
+            return;
+        Holds.Add(holder);
+        var paused = true;
+        SetIsPaused(ref paused);
+    }
+
+    /// <summary>
+    /// Gives up <paramref name="holder"/>'s hold; the game runs again when it was the last one. Releasing a hold
+    /// that was never taken does nothing, so a modal can release on every close path.
+    /// </summary>
+    public static void ReleaseHold(object holder)
+    {
+        if (!Holds.Remove(holder))
+            return;
+        DropDeadHolders();
+        if (Holds.Count > 0)
+            return;
+        var paused = false;
+        SetIsPaused(ref paused);
+    }
+
+    private static void DropDeadHolders()
+    {
+        for (var i = Holds.Count - 1; i >= 0; i--)
+            if (Holds[i] is EngineObject engineObject && !engineObject.IsAlive())
+                Holds.RemoveAt(i);
     }
 }
