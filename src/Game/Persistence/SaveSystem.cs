@@ -54,6 +54,17 @@ public sealed class SaveSystem : Singleton<SaveSystem>
 
     public static void SaveGameJson() => SaveGame();
 
+    /// <summary>
+    /// Writes the central record (and every record that saves with it) and flushes the preferences store to disk in
+    /// this frame. Call it right after a purchase, claim or reward has changed its own record, so a kill can neither
+    /// give the thing for free nor lose what was paid. Returns whether the store reached the disk.
+    /// </summary>
+    public static bool SaveProgress()
+    {
+        SaveGame();
+        return Preferences.Save();
+    }
+
     public static void LoadGame()
     {
         if (LinkToPreferences && !Preferences.HasKey(nameof(SaveData)))
