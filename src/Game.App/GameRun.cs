@@ -37,7 +37,7 @@ public static class GameRun
         using var host = new HeadlessHost(HostOptions(options));
         ConsoleLog.Attach();
         Log.Info($"{GameContent.ProductName} starting headless; preferences: {options.PreferencesPath}");
-        using var interrupt = new InterruptToQuit();
+        using var signals = new QuitSignals();
         host.Start();
         if (!LoadStartScene(options))
         {
@@ -62,18 +62,4 @@ public static class GameRun
         Log.Info($"{GameContent.ProductName} stopped after {Time.FrameCount} frames.");
         return 0;
     }
-}
-
-/// <summary>Ctrl+C asks the game to quit at the end of its frame, so the save-on-quit path runs.</summary>
-internal sealed class InterruptToQuit : IDisposable
-{
-    public InterruptToQuit() => Console.CancelKeyPress += OnCancel;
-
-    private static void OnCancel(object? sender, ConsoleCancelEventArgs e)
-    {
-        e.Cancel = true;
-        Application.Quit();
-    }
-
-    public void Dispose() => Console.CancelKeyPress -= OnCancel;
 }

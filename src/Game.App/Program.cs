@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.App;
 
 public static class Program
@@ -18,6 +20,15 @@ public static class Program
             return 0;
         }
 
-        return options.Headless ? GameRun.RunHeadless(options) : WindowRun.Run(options);
+        try
+        {
+            return options.Headless ? GameRun.RunHeadless(options) : WindowRun.Run(options);
+        }
+        catch (DataFolderInUseException ex)
+        {
+            // Nothing has been read or written: the other copy keeps the folder to itself.
+            Console.Error.WriteLine(ex.Message);
+            return 3;
+        }
     }
 }

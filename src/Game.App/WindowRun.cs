@@ -19,7 +19,7 @@ public static class WindowRun
         using var host = new EngineHost(GameRun.HostOptions(options));
         ConsoleLog.Attach();
         Log.Info($"{GameContent.ProductName} starting in a {options.Width} x {options.Height} window; preferences: {options.PreferencesPath}");
-        using var interrupt = new InterruptToQuit();
+        using var signals = new QuitSignals();
         var window = new WindowHost(host, new WindowOptions
         {
             Title = GameContent.ProductName,

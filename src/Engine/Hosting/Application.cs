@@ -10,7 +10,7 @@ internal sealed class ApplicationState
 {
     public int TargetFrameRate = -1;
     public int VSyncCount = 1;
-    public bool QuitRequested;
+    public volatile bool QuitRequested; // also set from signal handlers on other threads
     public bool HasQuit;
     public bool Paused;
     public Action? Quitting;
@@ -52,7 +52,10 @@ public static class Application
 
     public static bool IsQuitRequested => S.QuitRequested;
 
-    /// <summary>Raised after every component has had its quit notification, before the store is written.</summary>
+    /// <summary>
+    /// Raised at quit once every component has had its quit notification and been disabled, just before the store is
+    /// written: the last moment to put records held in memory into the store.
+    /// </summary>
     public static event Action Quitting
     {
         add => S.Quitting += value;

@@ -155,7 +155,12 @@ public class EngineHost : IDisposable
         _world.Preferences.FlushIfDirty();
     }
 
-    /// <summary>Ends the application: quit notifications, the preferences write, then every scene is unloaded.</summary>
+    /// <summary>
+    /// Ends the application, in this order: the quit notifications (<see cref="Component.OnApplicationQuit"/>), the
+    /// disable of every live object (<see cref="Component.OnDisable"/>), <see cref="Application.Quitting"/>, the
+    /// preferences write, then the destruction of every object (<see cref="Component.OnDestroy"/>). So whatever a
+    /// component stores when it is disabled reaches the disk; what it does when destroyed does not.
+    /// </summary>
     public void Quit()
     {
         var app = _world.App;
@@ -165,6 +170,7 @@ public class EngineHost : IDisposable
         using (_world.EnterBusy())
         {
             _world.ForEachComponentInActiveObjects(static c => c.OnApplicationQuit());
+            _world.DisableEverything();
             try
             {
                 app.Quitting?.Invoke();
@@ -177,6 +183,8 @@ public class EngineHost : IDisposable
 
         app.HasQuit = true;
         _world.Preferences.Save();
+        using (_world.EnterBusy())
+            _world.DestroyEverything();
         _world.Shutdown();
     }
 

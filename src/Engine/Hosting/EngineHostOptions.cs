@@ -21,6 +21,12 @@ public sealed class EngineHostOptions
     /// <summary>A ready store (tests with injected file faults); overrides <see cref="PreferencesPath"/>.</summary>
     public PreferencesStore? Preferences { get; init; }
 
+    /// <summary>
+    /// Hold the lock beside the preferences file while the host runs, so a second copy of the game cannot use the
+    /// same folder (the host's constructor throws <see cref="DataFolderInUseException"/>). On by default.
+    /// </summary>
+    public bool LockDataFolder { get; init; } = true;
+
     /// <summary>The data folder reported as <see cref="Application.PersistentDataPath"/>.</summary>
     public string DataPath { get; init; } = Path.Combine(Path.GetTempPath(), "game-data");
 

@@ -12,7 +12,9 @@ internal static class Runtime
     public static World StartNewWorld(EngineHostOptions options)
     {
         s_world?.Shutdown();
-        s_world = new World(options);
+        var store = options.Preferences?.FilePath ?? options.PreferencesPath;
+        var folderLock = store is not null && options.LockDataFolder ? DataFolderLock.Acquire(store) : null;
+        s_world = new World(options) { FolderLock = folderLock };
         StaticState.ResetAll();
         return s_world;
     }

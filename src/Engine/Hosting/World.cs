@@ -53,6 +53,9 @@ internal sealed partial class World
 
     public bool IsShutDown { get; private set; }
 
+    /// <summary>The data folder's lock, held until the world shuts down.</summary>
+    public DataFolderLock? FolderLock { get; init; }
+
     /// <summary>True while the engine runs hooks outside a frame (start-up, scene activation); loads wait until it ends.</summary>
     public bool IsBusy => InFrame || _busyDepth > 0;
 
@@ -377,6 +380,8 @@ internal sealed partial class World
                 Engine.Log.Exception(ex);
             }
         }
+
+        FolderLock?.Dispose();
     }
 }
 

@@ -231,7 +231,15 @@ public sealed class SaveSystem : Singleton<SaveSystem>
 
     protected override void OnApplicationQuit()
     {
+        // The save itself waits for the engine's last call before the store is written, after every component
+        // has been disabled, so what a component puts in a record when it is disabled is saved too.
         if (SaveSettings is { SaveWhenQuit: true })
-            SaveGame();
+            Application.Quitting += SaveAtQuit;
+    }
+
+    private static void SaveAtQuit()
+    {
+        Application.Quitting -= SaveAtQuit;
+        SaveGame();
     }
 }
