@@ -20,10 +20,10 @@ public static class HubControls
         var pauseRect = UiKit.Rect(root, "Pause Button", top, top, top, new Vector2(0f, -40f), new Vector2(120f, 120f));
         var pauseButton = UiKit.Button(pauseRect, string.Empty, UiKit.ButtonColor, icon: GameIcons.Pause);
 
-        var (toggle, continueButton, menu) = PauseMenuBuilder.Build(canvas.SceneObject, pauseButton, sortingOrder: 30);
+        var menu = PauseMenuBuilder.Build(canvas.SceneObject, pauseButton, sortingOrder: 30);
 
         var joystick = BuildJoystick(UiKit.Canvas("Joystick Canvas", sortingOrder: 5).RectTransform.Transform);
-        return new Parts(toggle, pauseButton, continueButton, menu, joystick);
+        return new Parts(menu.Toggle, pauseButton, menu.ContinueButton, menu.Menu, joystick);
     }
 
     private static MobileJoystickInputSystem BuildJoystick(Transform root) => JoystickBuilder.Build(root, new Color(1f, 1f, 1f, 0.8f));

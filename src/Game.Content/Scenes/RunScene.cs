@@ -30,6 +30,7 @@ public static class RunScene
     public const int VehicleHealth = 400;
     public const float DriveSpeed = 5f;
     public const int HubBuildIndex = 1;
+    public const string HubSceneName = "Hub";
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
@@ -107,6 +108,7 @@ public static class RunScene
 
         victory.Continue.OnClick.AddPersistentListener(sceneController, c => c.LoadScene(HubBuildIndex, 0f));
         defeat.Continue.OnClick.AddPersistentListener(sceneController, c => c.LoadScene(HubBuildIndex, 0f));
+        RunControls.Build(HubSceneName);
     }
 
     private static void World()

@@ -30,6 +30,12 @@ public sealed class PauseToggle : Component
         TimeManager.ReleaseHold(this);
     }
 
+    /// <summary>Whether this toggle has the game paused (its menu is open).</summary>
+    public bool IsOpen => TimeManager.IsHeldBy(this);
+
+    /// <summary>Opens the menu when it is closed and closes it when it is open (the pause keys call this).</summary>
+    public void Toggle() => SetPause(!IsOpen);
+
     private void Pause() => SetPause(true);
 
     private void Continue() => SetPause(false);
