@@ -176,15 +176,16 @@ internal sealed class UIRenderer
         for (var i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
-            if (run.Text.Length == 0 || run.Text.AsSpan().Trim().Length == 0)
+            var shown = text.VisibleRunText(i);
+            if (shown.Length == 0 || shown.AsSpan().Trim().Length == 0)
                 continue;
             var c = run.Color * tint;
             c = c with { A = c.A * alpha * text.Tint.A };
             var position = new Vector2(item.ScreenRect.X + run.X * scale, top + run.Y * scale);
             var color = c.ToRaylib();
-            _fonts.DrawText(run.Text, position, size, color);
+            _fonts.DrawText(shown, position, size, color);
             if (run.Bold)
-                _fonts.DrawText(run.Text, position + new Vector2(Math.Max(1f, size / 24f), 0), size, color);
+                _fonts.DrawText(shown, position + new Vector2(Math.Max(1f, size / 24f), 0), size, color);
         }
     }
 }

@@ -30,8 +30,12 @@ public sealed class AudioSystem : EngineSystem
 
     public int PlayingCount => _playing.Count + _oneShots.Count;
 
+    /// <summary>Sounds started since the world began (sources and one-shots), heard or not.</summary>
+    public int StartedCount { get; private set; }
+
     internal void Start(AudioSource source)
     {
+        StartedCount++;
         if (source.playing)
             _backend.Stop(source.voice);
         else
@@ -63,6 +67,7 @@ public sealed class AudioSystem : EngineSystem
 
     internal void StartOneShot(AudioSource source, AudioClip clip, float scale)
     {
+        StartedCount++;
         var volume = source.EffectiveVolume * MathF.Max(0f, scale);
         _oneShots.Add(new OneShot { Source = source, Clip = clip, Scale = scale, SentVolume = volume, Voice = _backend.Play(clip, volume, source.Pitch, false, 0f) });
     }

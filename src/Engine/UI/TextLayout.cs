@@ -234,7 +234,7 @@ public sealed class TextLayout
             var (spanEnd, bold) = StyleAt(s, end);
             var color = ColorAt(s);
             var piece = Piece(plain, s, spanEnd - s);
-            _runs.Add(new TextRun(piece, x, y, color, bold));
+            _runs.Add(new TextRun(piece, x, y, color, bold, s));
             x += m.Measure(piece, fontSize, bold);
             s = spanEnd;
         }

@@ -20,6 +20,12 @@ public sealed class UIText : Graphic, ILayoutElement
     public float FontSizeMin = 12f;
     public float FontSizeMax = 72f;
 
+    /// <summary>
+    /// How many characters of the plain text (markup does not count) are drawn; negative draws all. The whole text
+    /// is laid out either way, so a text typed in letter by letter keeps its lines and shows no half-typed tags.
+    /// </summary>
+    public int MaxVisibleCharacters = -1;
+
     [NonSerialized]
     private readonly TextLayout _layout = new();
 
@@ -52,6 +58,45 @@ public sealed class UIText : Graphic, ILayoutElement
             return _layout;
         }
     }
+
+    /// <summary>Characters of the plain text drawn (all of it unless <see cref="MaxVisibleCharacters"/> limits it).</summary>
+    public int VisibleCharacterCount
+    {
+        get
+        {
+            var length = Layout.PlainText.Length;
+            return MaxVisibleCharacters < 0 ? length : Math.Min(MaxVisibleCharacters, length);
+        }
+    }
+
+    /// <summary>
+    /// The part of run <paramref name="index"/> of <see cref="Layout"/> that is drawn: the whole run, a start of it,
+    /// or nothing. The one partly shown run's start is kept, so drawing it again makes no new string.
+    /// </summary>
+    public string VisibleRunText(int index)
+    {
+        var run = Layout.Runs[index];
+        if (MaxVisibleCharacters < 0)
+            return run.Text;
+        var shown = Math.Clamp(MaxVisibleCharacters - run.Start, 0, run.Text.Length);
+        if (shown == run.Text.Length)
+            return run.Text;
+        if (shown == 0)
+            return string.Empty;
+        if (!ReferenceEquals(_partialSource, run.Text) || _partial.Length != shown)
+        {
+            _partialSource = run.Text;
+            _partial = run.Text[..shown];
+        }
+
+        return _partial;
+    }
+
+    [NonSerialized]
+    private string? _partialSource;
+
+    [NonSerialized]
+    private string _partial = string.Empty;
 
     /// <summary>The size used for drawing (the fitted size with <see cref="AutoSize"/>).</summary>
     public float EffectiveFontSize => Layout.FontSize;

@@ -26,6 +26,8 @@ public static class GameResources
             s.IncomePricePerLevel = 25;
             s.MaxIncomeLevel = 20;
         }));
+        // The mixer every sound goes through: "Music" and "SFX" groups with their exposed volumes.
+        Resources.Register("Audio", AudioMixer.CreateDefault("Main Mixer"));
         var itemCatalog = ItemCatalogContent.CreateCatalog();
         Resources.Register("Data", itemCatalog);
         Resources.Register("", ItemCatalogContent.CreateInventorySettings(itemCatalog));
