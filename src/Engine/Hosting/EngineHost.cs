@@ -35,6 +35,8 @@ public class EngineHost : IDisposable
             throw new InvalidOperationException("The host has already started.");
         _started = true;
         _world.Preferences.EnsureLoaded();
+        if (_world.FolderLock is not null)
+            _world.Preferences.RemoveStaleTemporaryFiles(); // left by a write that was killed; nobody else writes here
         Options.RegisterResources?.Invoke();
         var hooks = FindStartupHooks(Options.StartupAssemblies);
         using (_world.EnterBusy())

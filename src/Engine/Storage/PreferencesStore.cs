@@ -8,10 +8,13 @@ namespace Engine;
 /// Named strings, ints and floats, kept in memory and written to a JSON file when changed
 /// (at the end of the frame, on <see cref="Save"/> and when the application quits).
 ///
-/// A write never leaves half a file: the new contents go to a temporary file that is flushed to the disk,
-/// the current file is copied to a backup, and the temporary file is renamed over the current one.
-/// Loading falls back to the backup when the main file cannot be read; a file that cannot be read is
-/// kept beside the store under a new name, and the store starts from what could be recovered.
+/// A write never leaves half a file and never writes through a link: the new contents go to a temporary file of a
+/// unique name, created exclusively and flushed to the disk; the current file is renamed to the backup, and the
+/// temporary file is renamed over the current one.
+/// Loading falls back to the backup when the main file cannot be read, and takes a value of the wrong type from the
+/// backup where it has it. A damaged file is kept beside the store under a new name (".unreadable-N"), and the store
+/// starts from what could be recovered; an owner that finds its own record damaged can ask for the same
+/// (<see cref="KeepLoadedFileAside"/>) and for the backup's copy (<see cref="TryGetBackupString"/>).
 /// Without a path the store lives in memory only.
 /// </summary>
 public sealed class PreferencesStore
@@ -157,12 +160,54 @@ public sealed class PreferencesStore
         var path = FilePath!;
         var folder = Path.GetDirectoryName(path)!;
         _files.CreateDirectory(folder);
-        var temporary = path + ".tmp";
-        _files.WriteAndFlush(temporary, text);
-        if (_files.Exists(path))
-            _files.Copy(path, BackupPath);
-        _files.Replace(temporary, path);
+
+        // A name of its own, created exclusively: never a file someone else is writing, never through a link.
+        var temporary = $"{path}.{Guid.NewGuid():N}{TemporarySuffix}";
+        try
+        {
+            _files.CreateNewAndFlush(temporary, text);
+
+            // The current file becomes the backup by rename, which replaces whatever is at the backup's name
+            // instead of writing through it. Between the two renames only the backup is there, and loading takes it.
+            if (_files.Exists(path))
+                _files.Replace(path, BackupPath);
+            _files.Replace(temporary, path);
+        }
+        catch
+        {
+            // A half-written temporary file (full disk) goes; the name is this write's own, so nobody else's.
+            if (_files.Exists(temporary))
+                TryDelete(temporary);
+            throw;
+        }
+
         _files.SyncDirectory(folder);
+    }
+
+    private const string TemporarySuffix = ".tmp";
+
+    /// <summary>
+    /// Deletes temporary files that a killed write left beside the store. Only the one process that holds the data
+    /// folder may call it (the host does, once it has the folder's lock): another writer's file would go too.
+    /// </summary>
+    public void RemoveStaleTemporaryFiles()
+    {
+        if (FilePath is null)
+            return;
+        foreach (var stale in _files.Find(Path.GetDirectoryName(FilePath)!, Path.GetFileName(FilePath) + ".*" + TemporarySuffix))
+            TryDelete(stale);
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            _files.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The temporary preferences file '{path}' could not be removed: {ex.Message}");
+        }
     }
 
     internal string Serialize()
@@ -185,37 +230,147 @@ public sealed class PreferencesStore
     private void LoadFromDisk()
     {
         var path = FilePath!;
+        _backupText = TryReadText(BackupPath);
         if (!_files.Exists(path))
         {
-            if (_files.Exists(BackupPath))
-                TryLoadFile(BackupPath, isBackup: true);
+            if (_backupText is not null && Parse(BackupPath, _backupText, out var fromBackup, out _))
+            {
+                foreach (var (key, value) in fromBackup)
+                    _values[key] = value;
+                Log.Warning($"Preferences were restored from the backup '{BackupPath}'.");
+                MarkDirty();
+            }
+
             return;
         }
 
-        if (TryLoadFile(path, isBackup: false))
-            return;
+        _loadedText = TryReadText(path);
+        if (_loadedText is not null && Parse(path, _loadedText, out var values, out var wrongTyped))
+        {
+            foreach (var (key, value) in values)
+                _values[key] = value;
+            if (wrongTyped.Count == 0)
+                return;
 
-        // The main file is damaged: keep it aside, recover what we can from the backup.
-        SetAside(path);
-        if (_values.Count == 0 && _files.Exists(BackupPath))
-            TryLoadFile(BackupPath, isBackup: true);
+            // Sound but for some values: keep the file aside and take those values from the backup where it has them.
+            KeepLoadedFileAside();
+            var restored = new List<string>();
+            if (BackupValues() is { } backup)
+            {
+                foreach (var key in wrongTyped)
+                {
+                    if (backup.TryGetValue(key, out var good))
+                    {
+                        _values[key] = good;
+                        restored.Add(key);
+                    }
+                }
+            }
+
+            if (restored.Count > 0)
+                Log.Warning($"Taken from the backup '{BackupPath}': {Quoted(restored)}.");
+            MarkDirty();
+            return;
+        }
+
+        // The main file cannot be read at all: keep it aside and start from the backup.
+        if (_loadedText is not null)
+            KeepLoadedFileAside();
+        if (BackupValues() is { } previous)
+        {
+            foreach (var (key, value) in previous)
+                _values[key] = value;
+            Log.Warning($"Preferences were restored from the backup '{BackupPath}'.");
+        }
+
         MarkDirty(); // write a sound file at the next flush
     }
 
-    /// <summary>Reads one file. Returns true when it was wholly sound; values that could be read are kept either way.</summary>
-    private bool TryLoadFile(string path, bool isBackup)
+    private string? _loadedText;
+    private string? _backupText;
+    private Dictionary<string, PreferenceValue>? _backupValues;
+    private bool _setAside;
+
+    private string? TryReadText(string path)
     {
-        string text;
+        if (!_files.Exists(path))
+            return null;
         try
         {
-            text = _files.ReadAllText(path);
+            return _files.ReadAllText(path);
         }
         catch (Exception ex)
         {
             Problem($"Preferences file '{path}' could not be read: {ex.Message}");
-            return false;
+            return null;
+        }
+    }
+
+    /// <summary>The backup's sound values as the backup was when the store loaded; null when there is none.</summary>
+    private Dictionary<string, PreferenceValue>? BackupValues()
+    {
+        if (_backupValues is null && _backupText is not null)
+        {
+            Parse(BackupPath, _backupText, out var values, out _);
+            _backupValues = values;
         }
 
+        return _backupValues;
+    }
+
+    /// <summary>
+    /// The string the backup held under <paramref name="key"/> when the store was loaded (the previous write), for an
+    /// owner whose own record in the main file turned out damaged.
+    /// </summary>
+    public bool TryGetBackupString(string key, out string value)
+    {
+        EnsureLoaded();
+        value = string.Empty;
+        if (BackupValues() is not { } backup || !backup.TryGetValue(key, out var stored) || stored.Kind != PreferenceKind.String)
+            return false;
+        value = stored.Text!;
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps a copy of the file as it was loaded beside the store (once per load), for an owner that found a record
+    /// in it damaged: the next write replaces the file, and the damaged record must not be lost without a trace.
+    /// </summary>
+    public void KeepLoadedFileAside()
+    {
+        EnsureLoaded();
+        if (_setAside || _loadedText is null || FilePath is null)
+            return;
+        _setAside = true;
+        for (var stamp = 1; stamp <= 1000; stamp++)
+        {
+            var aside = $"{FilePath}.unreadable-{stamp.ToString(CultureInfo.InvariantCulture)}";
+            if (_files.Exists(aside) || DataFolderLock.IsLink(aside))
+                continue;
+            try
+            {
+                _files.CreateNewAndFlush(aside, _loadedText);
+                Log.Warning($"The damaged preferences file was kept as '{aside}'.");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The damaged preferences file '{FilePath}' could not be set aside: {ex.Message}");
+            }
+
+            return;
+        }
+
+        Log.Error($"The damaged preferences file '{FilePath}' could not be set aside: no free name.");
+    }
+
+    /// <summary>
+    /// Parses one file's text. Returns false when it is not a preferences file at all; otherwise true, with the values
+    /// that read and the keys of those that did not (each dropped with one logged line for the file).
+    /// </summary>
+    private bool Parse(string path, string text, out Dictionary<string, PreferenceValue> values, out List<string> wrongTyped)
+    {
+        values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        wrongTyped = new List<string>();
         JObject root;
         try
         {
@@ -230,79 +385,57 @@ public sealed class PreferencesStore
             return false;
         }
 
-        if (root["values"] is not JObject values)
+        if (root["values"] is not JObject stored)
         {
             Problem($"Preferences file '{path}' has no \"values\" object; starting from what could be recovered.");
             return false;
         }
 
-        var bad = new List<string>();
-        var recovered = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        foreach (var property in values.Properties())
+        foreach (var property in stored.Properties())
         {
             if (TryReadValue(property.Value, out var value))
-                recovered[property.Name] = value;
+                values[property.Name] = value;
             else
-                bad.Add(property.Name);
+                wrongTyped.Add(property.Name);
         }
 
-        foreach (var (key, value) in recovered)
-            _values[key] = value;
-        if (bad.Count > 0)
-        {
-            Problem($"Preferences file '{path}' holds values of the wrong type for {string.Join(", ", bad.Select(k => "\"" + k + "\""))}; those were dropped.");
-            return false;
-        }
-
-        if (isBackup)
-        {
-            Log.Warning($"Preferences were restored from the backup '{path}'.");
-            MarkDirty();
-        }
-
+        if (wrongTyped.Count > 0)
+            Problem($"Preferences file '{path}' holds values of the wrong type for {Quoted(wrongTyped)}; those were dropped.");
         return true;
     }
+
+    private static string Quoted(IEnumerable<string> keys) => string.Join(", ", keys.Select(k => "\"" + k + "\""));
 
     private static bool TryReadValue(JToken token, out PreferenceValue value)
     {
         value = default;
-        if (token is not JObject obj || obj.Count != 1)
+        if (token is not JObject { Count: 1 } obj)
             return false;
-        var (kind, raw) = (obj.Properties().First().Name, obj.Properties().First().Value);
-        switch (kind)
+        var property = obj.Properties().First();
+        if (property.Value is not JValue raw)
+            return false; // an object or an array where a value should be
+        switch (property.Name)
         {
-            case "string" when raw.Type == JTokenType.String:
-                value = new PreferenceValue(PreferenceKind.String, raw.Value<string>()!, 0, 0);
+            case "string" when raw.Type == JTokenType.String && raw.Value is string text:
+                value = new PreferenceValue(PreferenceKind.String, text, 0, 0);
                 return true;
-            case "int" when raw.Type == JTokenType.Integer && raw.Value<long>() is >= int.MinValue and <= int.MaxValue:
-                value = new PreferenceValue(PreferenceKind.Int, null, raw.Value<int>(), 0);
+            case "int" when raw.Type == JTokenType.Integer && raw.Value is long whole and >= int.MinValue and <= int.MaxValue:
+                value = new PreferenceValue(PreferenceKind.Int, null, (int)whole, 0);
                 return true;
             case "float" when raw.Type is JTokenType.Float or JTokenType.Integer:
-                value = new PreferenceValue(PreferenceKind.Float, null, 0, raw.Value<float>());
+                // A number too large for a float (or for a long: it arrives as a big integer) is the wrong type too.
+                var number = raw.Value switch
+                {
+                    double d => (float)d,
+                    long l => l,
+                    _ => float.NaN,
+                };
+                if (!float.IsFinite(number))
+                    return false;
+                value = new PreferenceValue(PreferenceKind.Float, null, 0, number);
                 return true;
             default:
                 return false;
-        }
-    }
-
-    private void SetAside(string path)
-    {
-        try
-        {
-            var stamp = 1;
-            string aside;
-            do
-            {
-                aside = $"{path}.unreadable-{stamp.ToString(CultureInfo.InvariantCulture)}";
-                stamp++;
-            }
-            while (_files.Exists(aside));
-            _files.Copy(path, aside);
-            Log.Warning($"The unreadable preferences file was kept as '{aside}'.");
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"The unreadable preferences file '{path}' could not be set aside: {ex.Message}");
         }
     }
 

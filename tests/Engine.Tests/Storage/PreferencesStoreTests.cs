@@ -47,7 +47,7 @@ public sealed class PreferencesStoreTests : IDisposable
         store.Save();
         Assert.Equal(1, new PreferencesStore(PrefsPath + ".bak").GetInt("v"));
         Assert.Equal(2, new PreferencesStore(PrefsPath).GetInt("v"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
     }
 
     public static TheoryData<string, string> DamagedFiles => new()
@@ -95,6 +95,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(250, new PreferencesStore(PrefsPath).GetInt("money"));
     }
 
+    /// <summary>The disk, but the <paramref name="failOnWrite"/>th write fails part-way (every write when negative).</summary>
     private sealed class FailingFiles(int failOnWrite) : IFileSystem
     {
         private int _writes;
@@ -103,19 +104,19 @@ public sealed class PreferencesStoreTests : IDisposable
 
         public string ReadAllText(string path) => DiskFileSystem.Instance.ReadAllText(path);
 
-        public void WriteAndFlush(string path, string text)
+        public void CreateNewAndFlush(string path, string text)
         {
-            if (++_writes == failOnWrite)
+            if (++_writes == failOnWrite || failOnWrite < 0)
             {
                 // Simulates a full disk part-way through the temporary file.
                 File.WriteAllText(path, text[..(text.Length / 2)]);
                 throw new IOException("No space left on device");
             }
 
-            DiskFileSystem.Instance.WriteAndFlush(path, text);
+            DiskFileSystem.Instance.CreateNewAndFlush(path, text);
         }
 
-        public void Copy(string source, string destination) => DiskFileSystem.Instance.Copy(source, destination);
+        public IEnumerable<string> Find(string folder, string pattern) => DiskFileSystem.Instance.Find(folder, pattern);
 
         public void Replace(string source, string destination) => DiskFileSystem.Instance.Replace(source, destination);
 
@@ -150,9 +151,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [Fact]
     public void An_unwritable_store_logs_once_per_change_and_the_game_goes_on()
     {
-        // A folder where the temporary file should go makes every write fail, even for an administrator.
-        Directory.CreateDirectory(PrefsPath + ".tmp");
-        using var host = new HeadlessHost(new EngineHostOptions { PreferencesPath = PrefsPath });
+        using var host = new HeadlessHost(new EngineHostOptions { Preferences = new PreferencesStore(PrefsPath, new FailingFiles(failOnWrite: -1)) });
         host.Start();
         using var log = Log.Capture();
         Preferences.SetInt("x", 1);
@@ -160,5 +159,6 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Single(log.Messages(LogLevel.Error));
         Assert.Equal(1, Preferences.GetInt("x"));
         Assert.False(File.Exists(PrefsPath));
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp")); // the half-written temporary file went too
     }
 }

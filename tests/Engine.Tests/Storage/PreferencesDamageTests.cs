@@ -1,0 +1,112 @@
+namespace Engine.Tests.Storage;
+
+/// <summary>Damaged values and planted links, through the real store on the disk.</summary>
+public sealed class PreferencesDamageTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "prefs-damage-" + Guid.NewGuid().ToString("N"));
+    private readonly string _outside;
+
+    public PreferencesDamageTests()
+    {
+        Directory.CreateDirectory(_folder);
+        _outside = _folder + "-outside";
+        File.WriteAllText(_outside, "someone else's file");
+    }
+
+    private string PrefsPath => Path.Combine(_folder, "preferences.json");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+        File.Delete(_outside);
+    }
+
+    private static string File1(string damaged) => "{\"format\":1,\"values\":{\"good\":{\"int\":5},\"bad\":" + damaged + "}}";
+
+    public static TheoryData<string> WrongKinds =>
+    [
+        "{\"int\":{\"a\":1}}", "{\"int\":[1]}", "{\"int\":99999999999999999999999}", "{\"int\":2147483648}", "{\"int\":\"7\"}",
+        "{\"int\":1.5}", "{\"float\":{}}", "{\"float\":[0.5]}", "{\"float\":99999999999999999999999}", "{\"float\":1e300}",
+        "{\"float\":\"0.5\"}", "{\"string\":[\"x\"]}", "{\"string\":{\"x\":1}}", "{\"string\":5}", "{\"string\":null}",
+        "{\"int\":1,\"float\":2}", "[]", "7", "null",
+    ];
+
+    [Theory]
+    [MemberData(nameof(WrongKinds))]
+    public void A_value_of_the_wrong_kind_is_dropped_with_one_error_and_taken_from_the_backup_when_it_has_it(string damaged)
+    {
+        File.WriteAllText(PrefsPath, File1(damaged));
+        using var host = new HeadlessHost();
+        using (var log = Log.Capture())
+        {
+            var store = new PreferencesStore(PrefsPath);
+            Assert.Equal((5, false), (store.GetInt("good"), store.HasKey("bad")));
+            Assert.Single(log.Messages(LogLevel.Error), e => e.Contains("\"bad\""));
+            Assert.Equal(File1(damaged), File.ReadAllText(PrefsPath + ".unreadable-1"));
+        }
+
+        File.WriteAllText(PrefsPath + ".bak", "{\"format\":1,\"values\":{\"good\":{\"int\":4},\"bad\":{\"int\":3}}}");
+        var withBackup = new PreferencesStore(PrefsPath);
+        Assert.Equal((5, 3), (withBackup.GetInt("good"), withBackup.GetInt("bad")));
+        Assert.True(withBackup.Save()); // the sound file replaces the damaged one
+        Assert.Equal(3, new PreferencesStore(PrefsPath).GetInt("bad"));
+    }
+
+    [Fact]
+    public void An_owner_can_keep_the_loaded_file_aside_once_and_read_the_backups_copy_of_its_record()
+    {
+        File.WriteAllText(PrefsPath, "{\"format\":1,\"values\":{\"record\":{\"string\":\"{broken\"}}}");
+        File.WriteAllText(PrefsPath + ".bak", "{\"format\":1,\"values\":{\"record\":{\"string\":\"{\\\"ok\\\":1}\"}}}");
+        using var host = new HeadlessHost();
+        var store = new PreferencesStore(PrefsPath);
+        Assert.True(store.TryGetBackupString("record", out var previous));
+        Assert.Equal("{\"ok\":1}", previous);
+        Assert.False(store.TryGetBackupString("missing", out _));
+
+        store.SetString("record", "{\"ok\":2}");
+        store.Save(); // the backup on the disk is now the damaged file, but the copy read at load stays
+        store.KeepLoadedFileAside();
+        store.KeepLoadedFileAside();
+        Assert.Equal(["preferences.json.unreadable-1"], Directory.GetFiles(_folder, "*.unreadable-*").Select(Path.GetFileName));
+        Assert.Contains("{broken", File.ReadAllText(PrefsPath + ".unreadable-1"));
+        Assert.True(store.TryGetBackupString("record", out previous));
+        Assert.Equal("{\"ok\":1}", previous);
+    }
+
+    [Fact]
+    public void Links_at_every_name_the_store_writes_are_replaced_or_passed_by_and_never_written_through()
+    {
+        // An earlier build's fixed temporary name, the backup, the first set-aside name, and the file itself.
+        foreach (var name in new[] { ".tmp", ".bak", ".unreadable-1" })
+            File.CreateSymbolicLink(PrefsPath + name, _outside);
+        File.WriteAllText(PrefsPath + ".real", "{ damaged");
+        File.CreateSymbolicLink(PrefsPath, PrefsPath + ".real");
+        using var host = new HeadlessHost();
+
+        var store = new PreferencesStore(PrefsPath);
+        store.SetInt("coins", 10);
+        Assert.True(store.Save());
+        store.SetInt("coins", 11);
+        Assert.True(store.Save());
+
+        Assert.Equal("someone else's file", File.ReadAllText(_outside));
+        Assert.Equal("{ damaged", File.ReadAllText(PrefsPath + ".real"));
+        Assert.Equal("{ damaged", File.ReadAllText(PrefsPath + ".unreadable-2")); // -1 was taken by the link
+        foreach (var name in new[] { "", ".bak", ".unreadable-2" })
+            Assert.False(DataFolderLock.IsLink(PrefsPath + name), name);
+        Assert.Equal(11, new PreferencesStore(PrefsPath).GetInt("coins"));
+        Assert.Equal(10, new PreferencesStore(PrefsPath + ".bak").GetInt("coins"));
+    }
+
+    [Fact]
+    public void The_host_removes_temporary_files_a_killed_write_left_and_a_missing_main_file_reads_from_the_backup()
+    {
+        File.WriteAllText(PrefsPath + ".0123456789abcdef0123456789abcdef.tmp", "{\"format\":1,\"val");
+        File.WriteAllText(PrefsPath + ".bak", "{\"format\":1,\"values\":{\"coins\":{\"int\":7}}}"); // killed between the renames
+        using var host = new HeadlessHost(new EngineHostOptions { PreferencesPath = PrefsPath });
+        host.Start();
+        Assert.Equal(7, Preferences.GetInt("coins"));
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+    }
+}
