@@ -86,10 +86,14 @@ internal sealed class UIRenderer
             return;
         }
 
+        var angle = ScreenAngle(image.Transform);
         if (sprite is null)
         {
             var (area, _) = image.FilledArea(rect);
-            RL.DrawRectangleRec(ToScreen(area, height), color);
+            if (angle == 0f)
+                RL.DrawRectangleRec(ToScreen(area, height), color);
+            else
+                RL.DrawRectanglePro(Turned(ToScreen(area, height), image.Transform, height, out var pivot), pivot, -angle, color);
             return;
         }
 
@@ -128,7 +132,34 @@ internal sealed class UIRenderer
 
         var (filled, uv) = image.FilledArea(rect);
         var source = new Rectangle(uv.X * sprite.Width, (1f - uv.YMax) * sprite.Height, uv.Width * sprite.Width, uv.Height * sprite.Height);
-        RL.DrawTexturePro(texture, source, ToScreen(filled, height), Vector2.Zero, 0f, color);
+        if (angle == 0f)
+            RL.DrawTexturePro(texture, source, ToScreen(filled, height), Vector2.Zero, 0f, color);
+        else
+            RL.DrawTexturePro(texture, source, Turned(ToScreen(filled, height), image.Transform, height, out var pivot), pivot, -angle, color);
+    }
+
+    /// <summary>
+    /// How far a simple image is turned on the screen: degrees anticlockwise (y up) of its object's up axis from the
+    /// screen's. Pointers and arrows turn; sliced and radial images are drawn upright.
+    /// </summary>
+    private static float ScreenAngle(Transform transform)
+    {
+        var rotation = transform.Rotation;
+        if (rotation.IsIdentity)
+            return 0f;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        if (MathF.Abs(up.X) < 1e-6f && up.Y > 0f)
+            return 0f;
+        return MathF.Atan2(-up.X, up.Y) * (180f / MathF.PI);
+    }
+
+    /// <summary>A screen rectangle (y down) moved so that raylib turns it about the object's pivot point.</summary>
+    private static Rectangle Turned(Rectangle rect, Transform transform, int height, out Vector2 pivot)
+    {
+        var at = transform.Position;
+        var point = new Vector2(at.X, height - at.Y);
+        pivot = new Vector2(point.X - rect.X, point.Y - rect.Y);
+        return new Rectangle(point.X, point.Y, rect.Width, rect.Height);
     }
 
     private void DrawRadial(Image image, ERect rect, Sprite? sprite, Raylib_cs.Color color, int height)

@@ -6,7 +6,6 @@ using Game.Drops.Collection;
 using Game.Frame.Management;
 using Game.Items;
 using Game.Items.Carriers;
-using Game.Presentation.Behaviours;
 using Game.Presentation.Cameras;
 
 namespace Game.Content.Scenes;
@@ -102,23 +101,21 @@ public static class HubScene
     }
 
     /// <summary>
-    /// A little companion that trots after the player over a navigation surface kept around the player.
+    /// A little companion that trots after the player over the island's navigation surface. The surface covers the
+    /// whole island (with a margin past its edges) and is baked once: nothing that blocks the way moves, and a path
+    /// from anywhere to anywhere on the island (the pet's, the quest trail's) has ground under all of it.
     /// </summary>
     private static void BuildPet(Transform player)
     {
         var surfaceObject = new SceneObject("Navigation Surface");
         surfaceObject.SetActive(false);
+        surfaceObject.Transform.Position = HubIsland.Center;
         var surface = surfaceObject.AddComponent<NavigationSurface>();
-        surface.BuildOnEnable = false;
-        surface.Size = new Vector3(18f, 8f, 18f);
+        surface.Size = new Vector3(HubIsland.Size.X + 2f, 8f, HubIsland.Size.Z + 2f);
         surface.CellSize = 0.5f;
         surface.AgentRadius = 0.3f;
         surface.AgentHeight = 0.8f;
         surface.WalkableLayers = 1 << PhysicsLayers.Ground;
-        var updater = surfaceObject.AddComponent<NavigationMeshUpdater>();
-        updater.navigationSurface = surface;
-        updater.playerTransform = player;
-        updater.updateInterval = 1f;
         surfaceObject.SetActive(true);
 
         var pet = new SceneObject("Pet");
