@@ -33,6 +33,12 @@ public static class HubScene
     /// <summary>Seconds before a collected resource lies there again.</summary>
     public const float RespawnDelay = 8f;
 
+    /// <summary>Seconds of play before the energy pile, which collects itself, lies there again.</summary>
+    public const float EnergyRegrowDelay = 90f;
+
+    /// <summary>Stored key of the regrow moment of the resource at <paramref name="index"/> in <see cref="Resources"/>.</summary>
+    public static string RegrowKey(int index) => "HubDropRegrow" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Where the player's feet stand when the hub opens.</summary>
     public static readonly Vector3 SpawnPoint = new(0f, 0f, -5f);
 
@@ -72,8 +78,12 @@ public static class HubScene
         HudBuilder.Build();
         HubControls.Build();
         var materials = new HubMaterials();
-        foreach (var (position, item, quantity, when) in Resources)
-            BuildResource(materials, money, position, item, quantity, when);
+        // A spot's stored key is its place in the table: new resources go at the end.
+        for (var i = 0; i < Resources.Count; i++)
+        {
+            var (position, item, quantity, when) = Resources[i];
+            BuildResource(materials, money, position, item, quantity, when, RegrowKey(i));
+        }
     }
 
     private static void BuildCameraAndLight(Transform player)
@@ -136,7 +146,7 @@ public static class HubScene
         pet.SetActive(true);
     }
 
-    private static void BuildResource(HubMaterials materials, Money money, Vector3 position, ItemID? item, int quantity, CollectionEvent when)
+    private static void BuildResource(HubMaterials materials, Money money, Vector3 position, ItemID? item, int quantity, CollectionEvent when, string regrowKey)
     {
         var (mesh, material, scale) = item switch
         {
@@ -168,21 +178,15 @@ public static class HubScene
             drop.OnCollectedUE.AddPersistentListener(money, m => m.AddMoney(quantity));
         }
 
-        if (when == CollectionEvent.CollisionCollect)
-        {
-            // The resource lies on a spot of its own that takes it away and puts it back.
-            var spot = new SceneObject("Spot " + name);
-            spot.Transform.Position = position;
-            obj.Transform.SetParent(spot.Transform, worldPositionStays: true);
-            var respawner = spot.AddComponent<ResourceRespawner>();
-            respawner.resource = obj;
-            respawner.respawnDelay = RespawnDelay;
-            drop.OnCollectedUE.AddPersistentListener(respawner, r => r.Collected());
-        }
-        else
-        {
-            drop.OnCollectedUE.AddPersistentListener(obj, o => o.SetActive(false));
-        }
+        // The resource lies on a spot of its own that takes it away and lets it regrow after a while of play.
+        var spot = new SceneObject("Spot " + name);
+        spot.Transform.Position = position;
+        obj.Transform.SetParent(spot.Transform, worldPositionStays: true);
+        var respawner = spot.AddComponent<ResourceRespawner>();
+        respawner.resource = obj;
+        respawner.respawnDelay = when == CollectionEvent.CollisionCollect ? RespawnDelay : EnergyRegrowDelay;
+        respawner.regrowKey = regrowKey;
+        drop.OnCollectedUE.AddPersistentListener(respawner, r => r.Collected());
     }
 
     private sealed class HubMaterials

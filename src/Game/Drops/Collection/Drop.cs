@@ -25,8 +25,11 @@ public class Drop : OverlayObject
         set => _time = value;
     }
 
+    [NonSerialized] private bool _started;
+
     protected override void Start()
     {
+        _started = true;
         switch (collectionEvent)
         {
             case CollectionEvent.TimeCollect:
@@ -36,6 +39,16 @@ public class Drop : OverlayObject
                 OnCollected();
                 break;
         }
+    }
+
+    /// <summary>
+    /// The drop lies there again after it was taken away (switched off): a timed drop that had started counts its
+    /// delay again. One that never started does so when it starts.
+    /// </summary>
+    public void Reopen()
+    {
+        if (_started && collectionEvent == CollectionEvent.TimeCollect && IsActiveAndEnabled)
+            StartRoutine(CollectAfterDelay());
     }
 
     /// <summary>A collector touched this drop: a drop collected by touch is collected now.</summary>
