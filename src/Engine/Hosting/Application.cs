@@ -18,7 +18,7 @@ internal sealed class ApplicationState
 }
 
 /// <summary>The running application: its settings, its platform, and pause and quit.</summary>
-public static class Application
+public static partial class Application
 {
     private static ApplicationState S => Runtime.World.App;
 

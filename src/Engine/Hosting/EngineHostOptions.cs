@@ -33,4 +33,22 @@ public sealed class EngineHostOptions
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Desktop;
 
     public int Seed { get; init; } = 12345;
+
+    /// <summary>The application's version text; null reads the entry assembly's informational version.</summary>
+    public string? Version { get; init; }
+
+    /// <summary>A development build (the program sets it for its debug builds): developer tools may show.</summary>
+    public bool IsDevelopmentBuild { get; init; }
+
+    /// <summary>
+    /// The local time of day, supplied by the host (the window reads the wall clock; tests fix it). Null keeps a
+    /// fixed midnight, so that nothing in the engine or the game reads the wall clock by itself.
+    /// </summary>
+    public Func<DateTime>? LocalClock { get; init; }
+
+    /// <summary>Carries web requests; null uses HTTP (tests replace it).</summary>
+    public IWebTransport? WebTransport { get; init; }
+
+    /// <summary>Opens addresses on the platform; null only logs what would have been opened (tests, headless).</summary>
+    public IUrlOpener? UrlOpener { get; init; }
 }

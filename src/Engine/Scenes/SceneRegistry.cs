@@ -162,6 +162,8 @@ internal sealed class SceneRegistry
 
         if (mode == LoadSceneMode.Single || !_loaded.Contains(ActiveScene))
             SetActive(newScene);
+        if (mode == LoadSceneMode.Single)
+            _world.Time.SceneLoadedAtExact = _world.Time.GameTimeExact;
 
         newScene.IsLoaded = true;
         newScene.IsActivated = true;

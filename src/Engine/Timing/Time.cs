@@ -20,6 +20,9 @@ public static class Time
     /// <summary>Real seconds since start.</summary>
     public static float RealTime => (float)S.RealTimeExact;
 
+    /// <summary>Game seconds since the active scene was loaded (a scene loaded alone restarts it from 0).</summary>
+    public static float TimeSinceLevelLoad => (float)(S.GameTimeExact - S.SceneLoadedAtExact);
+
     /// <summary>Game time at the current (or last) fixed step.</summary>
     public static float FixedTime => (float)S.FixedTimeExact;
 

@@ -5,6 +5,7 @@ internal sealed class TimeState
     public double GameTimeExact;
     public double RealTimeExact;
     public double FixedTimeExact;
+    public double SceneLoadedAtExact; // game time when the active scene was loaded alone
     public double FixedAccumulator;
     public float DeltaTime;
     public float UnscaledDeltaTime;

@@ -1,4 +1,5 @@
 using Engine;
+using Game.DevConsole;
 using Game.Frame.Singletons;
 using Game.Persistence;
 
@@ -34,6 +35,7 @@ public sealed class Money : Singleton<Money>
     public void SetMoney(int money) => Apply(money);
 
     /// <summary>Developer command: as much money as the value can hold.</summary>
+    [Debugger]
     public void InfiniteMoney() => AddMoney(MaxMoney);
 
     private static void Apply(long value)

@@ -37,6 +37,13 @@ public sealed class LocalGameSdk : IGameSdk
         => Write(new SdkReport("LevelFail") { level = levelId, reason = reason, completionPercentage = completionPercentage },
             Text("SDK: level {0} failed, reason {1}", levelId, reason));
 
+    /// <summary>
+    /// Appends a report that is not one of the run's (ads shown and finished, analytics events) to the same file,
+    /// with its name and arguments, and logs <paramref name="line"/>.
+    /// </summary>
+    public static void Append(string report, string? name, string? args, string line)
+        => Write(new SdkReport(report) { name = name, args = args }, line);
+
     private static string Text(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 
     private static void Write(SdkReport report, string line)
@@ -73,6 +80,8 @@ public sealed class LocalGameSdk : IGameSdk
     private sealed class SdkReport(string report)
     {
         public string report = report;
+        public string? name;
+        public string? args;
         public int? level;
         public string? reason;
         public float? completionPercentage;
