@@ -226,21 +226,21 @@ public static class RunScene
         });
         var multiGun = DataAsset.Create<TurretShopItem>("Triple Gun", i =>
         {
-            i.Description = "Three barrels; spreads its fire over enemies no one else aims at.";
+            i.Description = "Spreads its fire over enemies no one aims at.";
             i.Price = 180;
             i.Icon = RunIcons.MultiGun;
             i.TurretTemplate = stack.TurretOptions[1];
         });
         var flame = DataAsset.Create<TurretShopItem>("Flame Thrower", i =>
         {
-            i.Description = "Burns everything in a short cone.";
+            i.Description = "Burns all in a short cone.";
             i.Price = 150;
             i.Icon = RunIcons.Flame;
             i.TurretTemplate = stack.TurretOptions[2];
         });
         var repair = DataAsset.Create<HealShopItem>("Repair Kit", i =>
         {
-            i.Description = "Mends 80 points of the vehicle's hull.";
+            i.Description = "Mends the vehicle's hull.";
             i.Price = 60;
             i.Icon = RunIcons.Repair;
             i.HealAmount = 80;
@@ -252,6 +252,10 @@ public static class RunScene
         shop.itemTemplate = ui.CardTemplate;
         shop.options = [cannon, multiGun, flame, repair];
         shop.isDebug = true;
+        var visitLabel = shop.SceneObject.AddComponent<ShopVisitLabel>();
+        visitLabel.shop = shop;
+        visitLabel.label = ui.Heading;
+        shop.OnStoreOpened.AddPersistentListener(visitLabel, l => l.Refresh());
         shop.shopOptions =
         [
             new ShopManager.ShopOption { items = [cannon, multiGun, repair] },

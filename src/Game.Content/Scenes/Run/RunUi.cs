@@ -16,7 +16,7 @@ internal static class RunUi
 
     public sealed record Hud(Canvas Canvas, RectTransform Bars, UIText Tally, SliderLifeBar EnemyBarTemplate);
 
-    public sealed record Shop(SceneObject Tab, Transform Cards, ShopItemUI CardTemplate);
+    public sealed record Shop(SceneObject Tab, Transform Cards, ShopItemUI CardTemplate, UIText Heading);
 
     public sealed record ResultPanel(SceneObject Panel, Button Continue, UIText Details);
 
@@ -62,44 +62,62 @@ internal static class RunUi
     {
         var canvas = UiKit.Canvas("Shop Canvas", sortingOrder: 5);
         var tab = UiKit.Fill(canvas.RectTransform.Transform, "Store Tab");
-        UiKit.Image(tab, new Color(0f, 0f, 0f, 0.35f));
-        var title = UiKit.Rect(tab.Transform, "Title", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0), new Vector2(0, 330), new Vector2(0, 120));
-        UiKit.Label(title.Transform, "Text", "Pick one upgrade", 72, Color.White).Bold = true;
-        var cards = UiKit.Rect(tab.Transform, "Cards", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2(0, -40), new Vector2(-60, 560));
+        UiKit.Image(tab, new Color(0f, 0f, 0f, 0.45f));
+        var title = UiKit.Rect(tab.Transform, "Title", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0), new Vector2(0, 440), new Vector2(-60, 130));
+        UiKit.Image(title, UiKit.CardColor, BuiltinSprites.RoundedRect, sliced: true, raycastTarget: false);
+        var heading = UiKit.Label(title.Transform, "Text", "Pick one", 64, Color.White);
+        heading.Bold = true;
+        var cards = UiKit.Rect(tab.Transform, "Cards", new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f), new Vector2(0, -20), new Vector2(-40, CardHeight));
         var row = cards.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 24;
+        row.Spacing = 18;
         row.ChildForceExpandHeight = true;
         tab.SceneObject.SetActive(false);
-        return new Shop(tab.SceneObject, cards.Transform, CardTemplate());
+        return new Shop(tab.SceneObject, cards.Transform, CardTemplate(), heading);
     }
 
+    private const float CardHeight = 840f;
+
+    /// <summary>
+    /// One offer: a "Free pick" banner (the shop charges nothing), the icon and name, what the offer does in
+    /// numbers, a short description, what it would be worth, and the button that takes it.
+    /// </summary>
     private static ShopItemUI CardTemplate()
     {
         var root = SceneObject.CreateTemplate("Offer Card");
         var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(320, 560);
+        rect.SizeDelta = new Vector2(330, CardHeight);
         UiKit.Image(rect, CardColor, BuiltinSprites.RoundedRect, sliced: true, raycastTarget: false);
         var card = root.AddComponent<ShopItemUI>();
 
-        var icon = UiKit.Rect(root.Transform, "Icon", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -28), new Vector2(150, 150));
+        var banner = Strip(root.Transform, "Free Pick Banner", -14, 64);
+        UiKit.Image(banner, new Color(0.25f, 0.7f, 0.35f), BuiltinSprites.RoundedRect, sliced: true, raycastTarget: false);
+        UiKit.Label(banner.Transform, "Text", "Free pick", 38, Color.White).Bold = true;
+        var icon = UiKit.Rect(root.Transform, "Icon", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(120, 120));
         card.iconImage = UiKit.Image(icon, Color.White, raycastTarget: false);
         card.iconImage.PreserveAspect = true;
-        card.nameText = UiKit.Label(UiKit.Rect(root.Transform, "Name", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(-20, 70)).Transform,
-            "Text", "Offer", 40, Color.White);
+        card.nameText = UiKit.Label(Strip(root.Transform, "Name", -220, 60).Transform, "Text", "Offer", 40, Color.White);
         card.nameText.Bold = true;
-        card.descriptionText = UiKit.Label(UiKit.Rect(root.Transform, "Description", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -265), new Vector2(-36, 150)).Transform,
-            "Text", string.Empty, 28, new Color(0.85f, 0.88f, 0.95f), TextAnchor.UpperCenter);
-        var priceRow = UiKit.Rect(root.Transform, "Price", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(0, 60));
-        UiKit.Image(UiKit.Rect(priceRow.Transform, "Coin", new Vector2(0.5f), new Vector2(0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(46, 46)),
+        card.statsText = UiKit.Label(Strip(root.Transform, "Stats", -288, 140).Transform, "Text", string.Empty, 34, new Color(1f, 0.9f, 0.55f), TextAnchor.UpperCenter);
+        card.statsText.Bold = true;
+        card.descriptionText = UiKit.Label(Strip(root.Transform, "Description", -440, 170, inset: 36).Transform,
+            "Text", string.Empty, 32, new Color(0.85f, 0.88f, 0.95f), TextAnchor.UpperCenter);
+        var priceRow = UiKit.Rect(root.Transform, "Price", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 132), new Vector2(0, 56));
+        UiKit.Label(UiKit.Rect(priceRow.Transform, "Worth", new Vector2(0, 0), new Vector2(0.5f, 1), new Vector2(1, 0.5f), new Vector2(-56, 0), Vector2.Zero).Transform,
+            "Text", "Worth", 34, new Color(0.8f, 0.82f, 0.9f), TextAnchor.MiddleRight);
+        UiKit.Image(UiKit.Rect(priceRow.Transform, "Coin", new Vector2(0.5f), new Vector2(0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(44, 44)),
             Color.White, GameIcons.Coin, raycastTarget: false);
-        card.priceText = UiKit.Label(UiKit.Rect(priceRow.Transform, "Amount", new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(0, 0), Vector2.Zero).Transform,
-            "Text", "0", 40, RunLook.Gold, TextAnchor.MiddleLeft);
-        var take = UiKit.Rect(root.Transform, "Take Button", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(240, 90));
-        card.buyButton = UiKit.Button(take, "Take", UiKit.ButtonColor, 44);
+        card.priceText = UiKit.Label(UiKit.Rect(priceRow.Transform, "Amount", new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(0, 0.5f), new Vector2(4, 0), Vector2.Zero).Transform,
+            "Text", "0", 38, RunLook.Gold, TextAnchor.MiddleLeft);
+        var take = UiKit.Rect(root.Transform, "Take Button", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(260, 92));
+        card.buyButton = UiKit.Button(take, "Take", UiKit.ButtonColor, 46);
         // A card that was not taken leaves the row.
         card.OnDisable.AddPersistentListener(root, o => o.SetActive(false));
         return card;
     }
+
+    /// <summary>A band across the card, <paramref name="top"/> below its top edge.</summary>
+    private static RectTransform Strip(Transform card, string name, float top, float height, float inset = 20)
+        => UiKit.Rect(card, name, new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(-inset, height));
 
     public static ResultPanel BuildResult(string name, string title, Color titleColor)
     {

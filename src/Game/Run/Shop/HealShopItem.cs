@@ -8,6 +8,8 @@ public sealed class HealShopItem : ShopItem
 {
     public int HealAmount = 50;
 
+    public override string Stats => "Repairs " + HealAmount.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\nhit points";
+
     public override void Apply()
     {
         var health = RunTags.FindWithTag(RunTags.Player)?.GetComponent<Health>();

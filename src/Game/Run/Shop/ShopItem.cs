@@ -15,6 +15,9 @@ public abstract class ShopItem : DataAsset
 
     public int Price;
 
+    /// <summary>What the offer does in numbers, one fact a line, for its card (damage, rate, range; or the repair).</summary>
+    public virtual string Stats => string.Empty;
+
     /// <summary>What taking the offer does.</summary>
     public virtual void Apply()
     {

@@ -14,6 +14,9 @@ public sealed class ShopItemUI : Component
     public UIText? nameText;
     public UIText? descriptionText;
     public UIText? priceText;
+
+    /// <summary>Where the offer's numbers go (<see cref="ShopItem.Stats"/>); optional.</summary>
+    public UIText? statsText;
     public Button? buyButton;
 
     /// <summary>Raised when the card is dismissed because another offer was taken.</summary>
@@ -44,6 +47,8 @@ public sealed class ShopItemUI : Component
             nameText.Text = item.Name;
         if (descriptionText.IsAlive())
             descriptionText.Text = item.Description;
+        if (statsText.IsAlive())
+            statsText.Text = item.Stats;
         if (priceText.IsAlive())
             priceText.Text = item.Price.ToString(CultureInfo.InvariantCulture);
         if (buyButton.IsAlive())
