@@ -104,6 +104,7 @@ public static class RunScene
         vehicleHealth.OnDeath.AddPersistentListener(ground, g => g.SetMoveSpeed(0f));
         vehicleHealth.OnDeath.AddPersistentListener(combat.Root, o => o.SetActive(false));
         vehicleHealth.OnDeath.AddPersistentListener(stack.SceneObject, o => o.SetActive(false));
+        vehicleHealth.OnDeath.AddPersistentListener(earnings, e => e.SaveEarnings());
         vehicleHealth.OnDeath.AddPersistentListener(defeat.Panel, p => p.SetActive(true));
 
         victory.Continue.OnClick.AddPersistentListener(sceneController, c => c.LoadScene(HubBuildIndex, 0f));

@@ -9,6 +9,9 @@ namespace Game.Persistence;
 [Serializable]
 public sealed class SaveData
 {
+    /// <summary>The most money the record holds (the money value keeps to 0 … this).</summary>
+    public const int MaxPlayerMoney = 999999999;
+
     private static SaveData? instance;
 
     public string? lastScene;
@@ -26,5 +29,23 @@ public sealed class SaveData
     {
         get => instance ??= new SaveData();
         set => instance = value;
+    }
+
+    /// <summary>
+    /// Brings loaded values back into their ranges, with a warning for each: money 0 … <see cref="MaxPlayerMoney"/>,
+    /// income level 0 or more. Levels above the price list's maximum stay: a player may buy past it.
+    /// </summary>
+    public void ClampToValidRanges()
+    {
+        playerMoney = Clamped("playerMoney", playerMoney, 0, MaxPlayerMoney);
+        currentIncomeLevel = Clamped("currentIncomeLevel", currentIncomeLevel, 0, int.MaxValue);
+    }
+
+    private static int Clamped(string field, int value, int min, int max)
+    {
+        var clamped = Math.Clamp(value, min, max);
+        if (clamped != value)
+            Log.Warning($"The stored {field} {value} is out of its range {min} … {max}; it is taken as {clamped}.");
+        return clamped;
     }
 }

@@ -12,6 +12,7 @@ public sealed class SaveSettings : DataAsset
     [Serialized] internal bool _saveWhenPause;
     [Serialized] internal bool _saveWhenQuit;
     [Serialized] internal bool _goToLastSaveSceneWhenLoad;
+    [Serialized] internal float _autosaveSeconds = 30f;
 
     /// <summary>Create (or find) the persistent save-system object at start so its hooks run.</summary>
     public bool AutoStart => _autoStart;
@@ -30,6 +31,12 @@ public sealed class SaveSettings : DataAsset
 
     /// <summary>Saving writes the active scene's name into the record; loading then loads that scene.</summary>
     public bool GoToLastSaveSceneWhenLoad => _goToLastSaveSceneWhenLoad;
+
+    /// <summary>
+    /// While the save-system object runs, save every this many seconds of unpaused play (the disk is written only when
+    /// something changed) and at every scene change; 0 or less switches both off.
+    /// </summary>
+    public float AutosaveSeconds => _autosaveSeconds;
 
     /// <summary>The data folder + "/" + the save file name (no operation uses it).</summary>
     public string SaveDataPath => Application.PersistentDataPath + "/" + (string.IsNullOrEmpty(_saveFileName) ? "save.data" : _saveFileName);

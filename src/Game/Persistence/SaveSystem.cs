@@ -7,10 +7,12 @@ namespace Game.Persistence;
 
 /// <summary>
 /// Keeps the game's records as JSON texts in the preferences store: the central <see cref="SaveData"/> record
-/// (saved on pause, resume and quit as <see cref="SaveSettings"/> says) and typed records by type name or id.
-/// Every store and load catches its own exceptions, logs them and delivers no record.
+/// (saved on pause, resume and quit as <see cref="SaveSettings"/> says, at every scene change and every
+/// <see cref="SaveSettings.AutosaveSeconds"/> of play while something changed) and typed records by type name or id.
+/// Every store and load catches its own exceptions, logs them and delivers no record; a damaged record is recovered
+/// from the backup where it can be (see SaveSystem.DamagedRecords.cs).
 /// </summary>
-public sealed class SaveSystem : Singleton<SaveSystem>
+public sealed partial class SaveSystem : Singleton<SaveSystem>
 {
     private static SaveSettings? _saveSettings;
 
@@ -21,6 +23,7 @@ public sealed class SaveSystem : Singleton<SaveSystem>
     {
         _saveSettings = null;
         OnSave = null;
+        s_playedSinceSave = 0f;
     });
 
     /// <summary>The settings asset from the resources root, cached once found.</summary>
@@ -45,11 +48,36 @@ public sealed class SaveSystem : Singleton<SaveSystem>
 
     public static void SaveGame()
     {
+        WriteRecords();
+        Log.Info("Game Saved");
+    }
+
+    /// <summary>The central record, then every record that saves with it, into the store (not yet to the disk).</summary>
+    private static void WriteRecords()
+    {
+        s_playedSinceSave = 0f;
         if (GoToLastScene)
             SaveData.Instance.lastScene = SceneManager.ActiveScene.Name;
         SaveDataFile<SaveData>(SaveData.Instance);
-        OnSave?.Invoke();
-        Log.Info("Game Saved");
+        RaiseOnSave();
+    }
+
+    /// <summary>Each subscriber on its own: one that throws is logged and the others still store their records.</summary>
+    private static void RaiseOnSave()
+    {
+        if (OnSave is not { } subscribers)
+            return;
+        foreach (var subscriber in subscribers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)subscriber)();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex);
+            }
+        }
     }
 
     public static void SaveGameJson() => SaveGame();
@@ -57,7 +85,8 @@ public sealed class SaveSystem : Singleton<SaveSystem>
     /// <summary>
     /// Writes the central record (and every record that saves with it) and flushes the preferences store to disk in
     /// this frame. Call it right after a purchase, claim or reward has changed its own record, so a kill can neither
-    /// give the thing for free nor lose what was paid. Returns whether the store reached the disk.
+    /// give the thing for free nor lose what was paid. Returns whether the store reached the disk; a failed write
+    /// (full disk, read-only folder) is logged, the game goes on, and the next save tries again.
     /// </summary>
     public static bool SaveProgress()
     {
@@ -71,6 +100,7 @@ public sealed class SaveSystem : Singleton<SaveSystem>
             return;
         if (LoadDataFile<SaveData>(SaveData.Instance) is not SaveData record)
             return;
+        record.ClampToValidRanges();
         SaveData.Instance = record;
         GoToSavedScene(record);
     }
@@ -82,6 +112,7 @@ public sealed class SaveSystem : Singleton<SaveSystem>
         var record = LoadCustomJson(SaveData.Instance);
         if (record is null)
             return;
+        record.ClampToValidRanges();
         SaveData.Instance = record;
         GoToSavedScene(record);
     }
@@ -119,18 +150,10 @@ public sealed class SaveSystem : Singleton<SaveSystem>
     public static object? LoadDataFile<T>(T loadData)
     {
         var key = KeyOf(loadData);
-        var text = Preferences.GetString(key, string.Empty);
-        try
-        {
-            var value = JsonConvert.DeserializeObject<T>(text);
-            Log.Info(key + " Data Loaded");
-            return value;
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex);
+        if (!TryParseRecord(key, ParseJson<T>, out var value))
             return false;
-        }
+        Log.Info(key + " Data Loaded");
+        return value;
     }
 
     public static T? LoadCustomJson<T>(T loadData) where T : class
@@ -146,18 +169,7 @@ public sealed class SaveSystem : Singleton<SaveSystem>
     /// </summary>
     public static bool TryLoadDataFile<T>(out T? loadData)
     {
-        var text = Preferences.GetString(typeof(T).Name, string.Empty);
-        try
-        {
-            loadData = JsonConvert.DeserializeObject<T>(text);
-            return true;
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex);
-            loadData = default;
-            return false;
-        }
+        return TryParseRecord(typeof(T).Name, ParseJson<T>, out loadData);
     }
 
     public static bool SaveDataById<T>(T saveData, string id)
@@ -177,18 +189,10 @@ public sealed class SaveSystem : Singleton<SaveSystem>
 
     public static T? LoadDataById<T>(string id)
     {
-        var text = Preferences.GetString(id, string.Empty);
-        try
-        {
-            var value = JsonConvert.DeserializeObject<T>(text);
-            Log.Info("<color=blue>" + id + " Data Loaded</color>");
-            return value;
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex);
+        if (!TryParseRecord(id, ParseJson<T>, out var value))
             return default;
-        }
+        Log.Info("<color=blue>" + id + " Data Loaded</color>");
+        return value;
     }
 
     /// <summary>Writes the central record in the engine's own JSON dialect and raises the save event.</summary>
@@ -208,17 +212,10 @@ public sealed class SaveSystem : Singleton<SaveSystem>
 
     public static SaveData? LoadDataFile(SaveData saveData)
     {
-        try
-        {
-            var record = JsonUtility.FromJson<SaveData>(Preferences.GetString(KeyOf(saveData), string.Empty));
-            Log.Info("Game Loaded");
-            return record;
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex);
+        if (!TryParseRecord(KeyOf(saveData), JsonUtility.FromJson<SaveData>, out var record))
             return null;
-        }
+        Log.Info("Game Loaded");
+        return record;
     }
 
     private static string KeyOf<T>(T value) => value?.GetType().Name ?? typeof(T).Name;

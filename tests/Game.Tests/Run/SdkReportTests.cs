@@ -105,4 +105,27 @@ public sealed class SdkReportTests : IDisposable
         Assert.Equal(2, log.Messages(LogLevel.Error).Count());
         Assert.Empty(log.Messages(LogLevel.Exception));
     }
+
+    [Fact]
+    public void A_link_at_the_report_files_name_is_refused_with_an_error_and_what_it_points_to_is_left_alone()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var outside = _dataDir + "-outside";
+        File.WriteAllText(outside, "someone else's file");
+        try
+        {
+            File.CreateSymbolicLink(Path.Combine(_dataDir, LocalGameSdk.ReportFileName), outside);
+            using var host = Host(_dataDir);
+            using var log = Log.Capture();
+
+            new SceneObject("SDK").AddComponent<SDKManager>();
+
+            Assert.Equal(2, log.Messages(LogLevel.Error).Count(e => e.Contains("symbolic link")));
+            Assert.Equal("someone else's file", File.ReadAllText(outside));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
 }

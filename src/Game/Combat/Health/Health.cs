@@ -117,7 +117,10 @@ public class Health : Component
         // A reduction of 100 % or more blocks the hit; it never turns the hit into a heal.
         var factor = MathF.Max(0f, 1f - _reduceDamagedPercentage * 0.01f);
         var effective = damageToTake * factor;
-        _currentHealth = MathF.Max(0f, _currentHealth - effective);
+        var next = _currentHealth - effective;
+        if (effective < 0f)
+            next = MathF.Min(next, MathF.Max(MaxHealth, _currentHealth)); // a negative hit never lifts past the maximum
+        _currentHealth = MathF.Max(0f, next);
 
         onTakeDamageValue?.Invoke(effective);
         OnTakeDamage.Invoke();

@@ -140,11 +140,22 @@ public sealed partial class InventoryService : IService, IDisposable
 
     private void SaveData() => SaveSystem.SaveDataFile(_data ?? new InventoryData());
 
+    /// <summary>A stored count below 0 (a damaged file) is taken as 0, with a warning.</summary>
+    private static void ClampNegativeCounts(Dictionary<ItemID, int> counts)
+    {
+        foreach (var (item, count) in counts.Where(p => p.Value < 0).ToList())
+        {
+            Log.Warning($"The stored count {count} of {item} is below 0; it is taken as 0.");
+            counts[item] = 0;
+        }
+    }
+
     private void LoadData()
     {
         if (!SaveSystem.TryLoadDataFile<InventoryData>(out var loaded) || loaded is null)
             loaded = new InventoryData();
         loaded.ItemCount ??= new Dictionary<ItemID, int>();
+        ClampNegativeCounts(loaded.ItemCount);
         _data = loaded;
 
         // Subscribed exactly once however often loading runs.

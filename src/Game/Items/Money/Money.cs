@@ -14,7 +14,7 @@ namespace Game.Items;
 /// </summary>
 public sealed class Money : Singleton<Money>
 {
-    public const int MaxMoney = 999999999;
+    public const int MaxMoney = SaveData.MaxPlayerMoney;
 
     /// <summary>Raised after every applied change of the money value.</summary>
     public static Action? OnMoneyChange;

@@ -3,13 +3,14 @@ using Engine;
 using Engine.UI;
 using Game.Items;
 using Game.Items.Inventory;
+using Game.Persistence;
 
 namespace Game.Run.Pickups;
 
 /// <summary>
 /// What a run has earned, paid in as it is earned so that nothing is lost if the run is left early: collected gold and
-/// gems go to the inventory, the victory bonus to the money. The scene wires pick-up arrivals and its victory here;
-/// the amounts reach the preferences store with the next save.
+/// gems go to the inventory, the victory bonus to the money. The scene wires pick-up arrivals, its victory and its
+/// defeat here; the end of a run either way saves the progress before the result panel shows.
 /// </summary>
 public sealed class RunEarnings : Component
 {
@@ -37,7 +38,11 @@ public sealed class RunEarnings : Component
         Money.Instance.AddMoney(victoryBonus);
         Log.Info($"Run won: {victoryBonus} money paid in.", this);
         Refresh();
+        SaveEarnings();
     }
+
+    /// <summary>Saves what the run earned to the disk now (the end of a run, won or lost).</summary>
+    public void SaveEarnings() => SaveSystem.SaveProgress();
 
     private void Add(ItemID item, int amount, ref int tally)
     {

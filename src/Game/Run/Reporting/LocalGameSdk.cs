@@ -7,7 +7,7 @@ namespace Game.Run.Reporting;
 /// <summary>
 /// Stands in for the advertising and analytics SDK: ready at once, and every report is written to the log and
 /// appended as one JSON object per line to <see cref="ReportFileName"/> in the data folder, so a run can be checked
-/// afterwards. A file that cannot be written is logged as an error; the game goes on.
+/// afterwards. A file that cannot be written, or a link at its name, is logged as an error; the game goes on.
 /// </summary>
 public sealed class LocalGameSdk : IGameSdk
 {
@@ -55,6 +55,13 @@ public sealed class LocalGameSdk : IGameSdk
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (DataFolderLock.IsLink(path))
+            {
+                // Appending would write to wherever the link leads, outside the data folder.
+                Log.Error($"The SDK report was not written: '{path}' is a symbolic link, and the game does not write through links. Remove it to have reports again.");
+                return;
+            }
+
             var json = JsonConvert.SerializeObject(report, Settings);
             using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
             using var writer = new StreamWriter(stream);

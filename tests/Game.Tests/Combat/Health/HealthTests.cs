@@ -71,6 +71,8 @@ public sealed class HealthTests
     [InlineData(150f, 30f, 100f, 0f)]
     // A negative reduction amplifies.
     [InlineData(-50f, 30f, 55f, 45f)]
+    // A negative hit at full health leaves it at the maximum; the reported value stays the effective damage.
+    [InlineData(0f, -30f, 100f, -30f)]
     public void Reduction_scales_the_hit_and_never_turns_it_into_a_heal(float reduction, float hit, float expectedHealth, float expectedValue)
     {
         using var host = new HeadlessHost();

@@ -23,6 +23,14 @@ public sealed class RunSceneTests : TempDataFolder
             .Select(line => (string)JObject.Parse(line)["report"]! + (JObject.Parse(line)["reason"] is { } reason ? " " + reason : string.Empty))
             .ToArray();
 
+    /// <summary>Gold and money as the preferences file on the disk holds them now (a kill would keep these).</summary>
+    private (int Gold, int Money) OnDisk()
+    {
+        var stored = new Engine.PreferencesStore(PrefsPath);
+        var gold = JObject.Parse(stored.GetString("InventoryData", "{}"))["ItemCount"]?["Gold"]?.Value<int>() ?? 0;
+        return (gold, JObject.Parse(stored.GetString("SaveData", "{}"))["playerMoney"]?.Value<int>() ?? 0);
+    }
+
     private static SceneObject Panel(string name) => SceneObject.FindObjectsByType<Engine.UI.Canvas>(includeInactive: true)
         .Select(c => c.Transform.Find(name)).First(t => t is not null)!.SceneObject;
 
@@ -57,6 +65,7 @@ public sealed class RunSceneTests : TempDataFolder
         Assert.Equal(earnings.gold, InventoryService.Instance!.GetItemCount(ItemID.Gold));
         Assert.Equal(earnings.gems, InventoryService.Instance.GetItemCount(ItemID.Gem));
         Assert.Equal(earnings.victoryBonus, Money.Current);
+        Assert.Equal((earnings.gold, earnings.victoryBonus), OnDisk()); // saved by the time the result shows
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Empty(log.Messages(LogLevel.Exception));
 
@@ -86,6 +95,7 @@ public sealed class RunSceneTests : TempDataFolder
         Assert.Equal(0f, vehicle.CurrentHealth);
         Assert.Equal(["GameplayStart", "LevelStart", "LevelFail Death"], Reports());
         Assert.Equal(0, Money.Current);
+        Assert.Equal((InventoryService.Instance!.GetItemCount(ItemID.Gold), 0), OnDisk());
         Assert.Empty(log.Messages(LogLevel.Exception));
 
         // The result stays: the enemies left on the ring do not bring a victory afterwards.
