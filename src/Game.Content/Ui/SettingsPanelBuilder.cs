@@ -14,8 +14,7 @@ public static class SettingsPanelBuilder
 
     public static void BuildRows(Transform rows)
     {
-        // No setting exists yet; this line gives way to the first rows added here.
-        Row(rows, "Nothing to set yet.");
+        AudioSettingsRows.Build(rows);
     }
 
     /// <summary>A row with a label filling it, to which a control can be added on the right.</summary>
