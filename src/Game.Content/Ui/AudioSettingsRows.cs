@@ -80,7 +80,7 @@ public static class AudioSettingsRows
         var right = new Vector2(1f, 0.5f);
         var rect = UiKit.Rect(row.Transform, "Switch", right, right, right, Vector2.Zero, new Vector2(150f, 80f));
         var button = UiKit.Button(rect, "On", OnColor, 44f);
-        return (button, button.GetComponentInChildren<UIText>()!);
+        return (button, button.GetComponentInChildren<UIText>(includeInactive: true)!);
     }
 
     private static void Show(UIText label, bool on)
