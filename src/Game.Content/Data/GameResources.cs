@@ -2,6 +2,7 @@ using Engine;
 using Game.Frame.Management;
 using Game.Frame.Routines;
 using Game.Persistence;
+using Game.Progression.Upgrades;
 
 namespace Game.Content.Data;
 
@@ -20,6 +21,7 @@ public static class GameResources
             s._saveWhenQuit = true;
         }));
         Resources.Register("", DataAsset.Create<CoroutineRunnerSettings>("CoroutineRunnerSettings", s => s.AutoInitialize = true));
+        Resources.Register("", DataAsset.Create<UpgradesSettings>("UpgradesSettings", s => s.AutoInitialize = true));
         Resources.Register("Data", DataAsset.Create<GameSettings>("GameSettings", s =>
         {
             s.StartIncomePrice = 50;

@@ -6,6 +6,7 @@ using Game.Drops.Collection;
 using Game.Frame.Management;
 using Game.Items;
 using Game.Items.Carriers;
+using Game.Progression.Talents;
 using Game.Presentation.Cameras;
 
 namespace Game.Content.Scenes;
@@ -67,6 +68,7 @@ public static class HubScene
         new SceneObject("Game Manager").AddComponent<GameManager>();
         new SceneObject("Hub Greeter").AddComponent<SceneGreeter>();
         var money = new SceneObject("Money").AddComponent<Money>();
+        new SceneObject("Player Upgrader").AddComponent<PlayerUpgrader>();
 
         HubIsland.Build();
         var player = HubPlayerBuilder.Build(SpawnPoint);

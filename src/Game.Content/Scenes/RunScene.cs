@@ -5,6 +5,7 @@ using Game.Combat.Spawning;
 using Game.Content.Scenes.Run;
 using Game.Frame.Management;
 using Game.Frame.Scenes;
+using Game.Progression.Talents;
 using Game.Run;
 using Game.Run.CombatFlow;
 using Game.Run.Effects;
@@ -39,6 +40,7 @@ public static class RunScene
         new SceneObject("Game Manager").AddComponent<GameManager>();
         var sceneController = new SceneObject("Scene Controller").AddComponent<SceneController>();
         var sdk = new SceneObject("SDK").AddComponent<SDKManager>();
+        new SceneObject("Player Upgrader").AddComponent<PlayerUpgrader>();
         World();
 
         var hud = RunUi.BuildHud();
