@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using System.Security.Cryptography;
 using Engine;
 using Game.Content;
@@ -12,7 +13,25 @@ public static class GameRun
         preferencesPath: options.PreferencesPath,
         dataPath: options.DataDirectory,
         platform: options.Mobile ? RuntimePlatform.Mobile : RuntimePlatform.Desktop,
-        seed: options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue));
+        seed: options.Seed ?? RandomNumberGenerator.GetInt32(int.MaxValue),
+        services: new PlatformOptions
+        {
+            Ads = !options.NoAds,
+            ForceDeveloperOverlay = options.Dev,
+            UpdateUrl = options.UpdateUrl,
+            StorePageUrl = options.StoreUrl,
+            Version = BuildVersion,
+            DevelopmentBuild = IsDevelopmentBuild,
+            LocalClock = Engine.Raylib.WallClock.LocalNow,
+            UrlOpener = UrlOpeners.System,
+        });
+
+    /// <summary>This program's version text (its informational version, without build metadata).</summary>
+    public static string BuildVersion => Application.VersionOf(typeof(GameRun).Assembly) ?? "0.0.0";
+
+    /// <summary>Debug builds are development builds.</summary>
+    public static bool IsDevelopmentBuild =>
+        typeof(GameRun).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration == "Debug";
 
     /// <summary>After start-up: loads the scene the options ask for, if any.</summary>
     public static bool LoadStartScene(ProgramOptions options)

@@ -10,15 +10,15 @@ public static class Program
         if (options is null)
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(ProgramOptions.Usage);
+            Console.Error.WriteLine("Run with --help to list the options.");
             return 2;
         }
 
         if (options.ShowHelp)
-        {
-            Console.Out.WriteLine(ProgramOptions.Usage);
-            return 0;
-        }
+            return options.Invoke(Console.Out);
+
+        if (options.WriteVersionDocument is { } folder)
+            return VersionDocument.Write(folder, options.CreateVersionDocument);
 
         try
         {

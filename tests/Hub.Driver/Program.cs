@@ -21,7 +21,9 @@ public static class Program
             return 2;
         }
 
-        var options = ProgramOptions.Parse(args[1..], out var error);
+        // Scripts play without ads: a countdown or a stand-in panel would stop a scripted walk.
+        string[] programArgs = args[1..].Contains("--no-ads") ? args[1..] : [.. args[1..], "--no-ads"];
+        var options = ProgramOptions.Parse(programArgs, out var error);
         if (options is null)
         {
             Console.Error.WriteLine(error);
