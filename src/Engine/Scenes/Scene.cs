@@ -18,6 +18,12 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
+    /// <summary>
+    /// True while the scene's objects are being torn down, so a component's OnDisable can tell an unload from being
+    /// switched off during play.
+    /// </summary>
+    public bool IsUnloading { get; internal set; }
+
     /// <summary>False while the scene is being built: its objects wake together once building ends.</summary>
     internal bool IsActivated { get; set; }
 

@@ -167,8 +167,12 @@ internal sealed class SceneRegistry
 
         newScene.IsLoaded = true;
         newScene.IsActivated = true;
-        for (var i = 0; i < newScene.roots.Count; i++)
-            _world.RefreshActivation(newScene.roots[i]);
+        // A root that wakes may leave the scene (kept across loads) or add roots: wake the roots the build made.
+        foreach (var root in newScene.roots.ToArray())
+        {
+            if (!root.IsDestroyed)
+                _world.RefreshActivation(root);
+        }
         SceneLoaded?.Invoke(newScene, mode);
         return newScene;
     }
@@ -176,10 +180,12 @@ internal sealed class SceneRegistry
     private void Unload(Scene scene)
     {
         using var busy = _world.EnterBusy();
+        scene.IsUnloading = true;
         foreach (var root in scene.roots.ToArray())
             _world.DestroyImmediate(root);
         scene.roots.Clear();
         scene.IsLoaded = false;
+        scene.IsUnloading = false;
         _loaded.Remove(scene);
         if (ActiveScene == scene)
         {

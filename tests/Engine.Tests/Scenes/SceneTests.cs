@@ -14,6 +14,48 @@ public sealed class SceneTests
         BuildList = names.Select(n => new SceneDefinition(n, _ => new SceneObject(n + " object").AddComponent<Marker>())).ToArray(),
     };
 
+    private sealed class KeptOnWake : Component
+    {
+        protected internal override void Awake() => SceneObject.DontDestroyOnLoad(SceneObject);
+    }
+
+    private sealed class UnloadWatcher : Component
+    {
+        public static readonly List<bool> SeenUnloading = new();
+
+        protected internal override void OnDisable() => SeenUnloading.Add(SceneObject.Scene?.IsUnloading ?? false);
+    }
+
+    [Fact]
+    public void A_root_that_leaves_its_scene_while_waking_does_not_keep_the_next_root_asleep_and_teardown_is_told()
+    {
+        Marker.Woken.Clear();
+        UnloadWatcher.SeenUnloading.Clear();
+        using var host = new HeadlessHost(new EngineHostOptions
+        {
+            BuildList =
+            [
+                new SceneDefinition("Boot", _ => { }),
+                new SceneDefinition("Hub", _ =>
+                {
+                    new SceneObject("Manager").AddComponent<KeptOnWake>();
+                    new SceneObject("Panel").AddComponent<Marker>();
+                    new SceneObject("Watcher").AddComponent<UnloadWatcher>();
+                }),
+            ],
+        });
+        host.Start();
+        SceneManager.LoadScene("Hub");
+        Assert.Equal(["Panel@Hub"], Marker.Woken);
+
+        var watcher = SceneObject.Find("Watcher")!;
+        watcher.SetActive(false);
+        watcher.SetActive(true);
+        SceneManager.LoadScene("Boot");
+        Assert.Equal([false, true], UnloadWatcher.SeenUnloading);
+        Assert.NotNull(SceneObject.Find("Manager"));
+    }
+
     [Fact]
     public void The_host_loads_build_index_0_and_a_single_load_replaces_every_scene()
     {

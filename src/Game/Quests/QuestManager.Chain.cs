@@ -1,0 +1,157 @@
+using System.Collections;
+using Engine;
+using Game.Presentation.Cameras;
+
+namespace Game.Quests;
+
+public sealed partial class QuestManager
+{
+    /// <summary>
+    /// Makes <paramref name="newQuest"/> the current main quest at once, shows it on the main panel after
+    /// <paramref name="delay"/> seconds, then activates it. A newer request cancels what an older one has still to do.
+    /// </summary>
+    // Only engine awaitables are awaited here: they resume on the frame loop whatever context the caller had.
+    public async void ChangeCurrentQuest(Quest newQuest, float delay)
+    {
+        var request = ++_currentQuestRequest;
+        try
+        {
+            CurrentQuest = newQuest;
+            if (delay > 0f)
+                await Awaitables.Seconds(delay);
+            if (request != _currentQuestRequest || !this.IsAlive() || CurrentQuest is null)
+                return;
+            ShowAndFocusCurrentQuest();
+            CurrentQuest.Active();
+            if (CurrentQuest.Status == Quest_Status.Complete && MainQuestsUI.IsAlive())
+                _ = MainQuestsUI.SetQuest(CurrentQuest, delay);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, this);
+        }
+    }
+
+    /// <summary>The first active main quest becomes current.</summary>
+    public void ChangeQuestUI()
+    {
+        foreach (var quest in MainQuests)
+        {
+            if (quest.Status != Quest_Status.Active)
+                continue;
+            ChangeCurrentQuest(quest, 2f);
+            return;
+        }
+    }
+
+    /// <summary>
+    /// Shows the current quest on the main panel after the delay (the panel's own when none is given) and, when the
+    /// quest asks for it, focuses on its object.
+    /// </summary>
+    public async Task FocusOnMainQuestObject(float? delay = null)
+    {
+        var wait = delay ?? (MainQuestsUI.IsAlive() ? MainQuestsUI.taskInitDelay : 0f);
+        if (wait > 0f)
+            await Awaitables.Seconds(wait);
+        if (this.IsAlive())
+            ShowAndFocusCurrentQuest();
+    }
+
+    private void ShowAndFocusCurrentQuest()
+    {
+        if (CurrentQuest is null)
+            return;
+        if (MainQuestsUI.IsAlive())
+            _ = MainQuestsUI.SetQuest(CurrentQuest, 0f);
+        if (CurrentQuest is not { FocusOnObjective: true, StartFocus: true } current || ShowingObjective)
+            return;
+        var target = current.GetCloserObject(GameReferences.PlayerTransform?.Position ?? Vector3.Zero);
+        if (target is null)
+            return;
+        current.OnFocus.Invoke();
+        CheckTrackableQuest(target);
+        FocusCamera(target, false);
+        target.Focus();
+        ShowingObjective = true;
+    }
+
+    private void OnMainQuestComplete()
+    {
+        var delay = 4f;
+        if (_canSkipMainQuests && MainQuests.Count > 0)
+        {
+            var firstComplete = MainQuests.FindIndex(q => q.Status == Quest_Status.Complete);
+            if (firstComplete >= 1)
+            {
+                var skipped = MainQuests.GetRange(0, firstComplete);
+                foreach (var quest in skipped)
+                {
+                    quest.Active();
+                    quest.Fail();
+                    MainQuests.Remove(quest);
+                }
+
+                delay = 0f;
+            }
+        }
+
+        if (CurrentQuest is null || CurrentQuest.Status is not (Quest_Status.Fail or Quest_Status.Complete))
+            return;
+        MainQuests.Remove(CurrentQuest);
+        if (MainQuests.Count > 0 && _autoStartQuests)
+            ChangeCurrentQuest(MainQuests[0], delay);
+    }
+
+    /// <summary>Draws the path to the object and points the camera at it.</summary>
+    public void ShowObjectivePath(QuestObject questObject, bool force)
+    {
+        CheckTrackableQuest(questObject);
+        FocusCamera(questObject, false);
+    }
+
+    public void CheckTrackableQuest(QuestObject questObject) => TrackPath?.SetPath(questObject);
+
+    /// <summary>Shows the object for a while. One focus runs at a time: a new one replaces the one running.</summary>
+    public void FocusCamera(QuestObject questObject, bool force)
+    {
+        if (!IsActiveAndEnabled || !questObject.IsAlive())
+            return;
+        StopRoutine(_currentCameraRoutine);
+        _currentCameraRoutine = StartRoutine(ChangeCameraObjective(questObject.SceneObject, 0f));
+    }
+
+    /// <summary>The camera goes to <paramref name="target"/> after the delay, stays a while, and comes back to the player.</summary>
+    public IEnumerator ChangeCameraObjective(SceneObject target, float delaySeconds)
+    {
+        CameraState = CameraStates.StartFocus;
+        if (delaySeconds > 0f)
+            yield return new WaitForSeconds(delaySeconds);
+        if (target.IsAlive())
+        {
+            ChangeCameraFocus(target.Transform);
+            yield return new WaitForSeconds(_cameraFocusDuration);
+        }
+
+        ChangeCameraFocus(null);
+        yield return new WaitForEndOfFrame();
+        ShowingObjective = false;
+        CameraState = CameraStates.EndFocus;
+        _currentCameraRoutine = null;
+    }
+
+    /// <summary>The follow camera follows and looks at <paramref name="focus"/>, or at the player when it is null.</summary>
+    public static void ChangeCameraFocus(Transform? focus)
+    {
+        var target = focus.IsAlive() ? focus : GameReferences.PlayerTransform;
+        if (GameReferences.FollowCamera is { } rig)
+        {
+            rig.Follow = target;
+            rig.LookAt = target;
+            return;
+        }
+
+        // A scene without a rig: its follow camera takes the target instead.
+        if (SceneObject.FindFirstObjectByType<CameraMovement>() is { } follow)
+            follow.ChangeCameraTarget(target);
+    }
+}
