@@ -82,7 +82,7 @@ public sealed class SplineInstancer : Component
 
     private void Lay(SplinePath path)
     {
-        var length = path.Count >= 2 ? path.Length : 0f;
+        var length = path.Count >= 2 ? path.Length : -1f; // no line, no markers
         var spacing = MathF.Max(MinSpacing, Spacing);
         var placed = 0;
         for (var distance = MathF.Max(0f, StartOffset); distance <= length + 1e-4f && placed < MaxCount; distance += spacing)

@@ -49,6 +49,12 @@ public static class HubScene
     /// <summary>The camera's offset from the player: above and behind.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 11f, -8.5f);
 
+    /// <summary>Where the camera looks, from the player (or from a place a quest shows).</summary>
+    public static readonly Vector3 CameraLookAhead = new(0f, 0f, 1.5f);
+
+    /// <summary>How fast the camera closes on where it should be, per second.</summary>
+    public const float CameraDamping = 4f;
+
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     /// <summary>What lies on the ground: place, item (or money when null), quantity, and how it is collected.</summary>
@@ -88,22 +94,26 @@ public static class HubScene
         }
     }
 
+    /// <summary>
+    /// The main camera, placed by the camera rig: above and behind the player, looking a little ahead of them. The
+    /// rig glides, so when a quest points the rig at a place the camera pans there and back.
+    /// </summary>
     private static void BuildCameraAndLight(Transform player)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.SetActive(false);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.BackgroundColor = SkyColor;
         cameraObject.Transform.Position = player.Position + CameraOffset;
-        cameraObject.Transform.LookAt(player.Position + new Vector3(0f, 0f, 1.5f));
-        var follow = cameraObject.AddComponent<CameraMovement>();
-        follow.cameraTarget = player;
-        follow.offSet = CameraOffset;
-        follow.followSpeed = 4f;
-        follow.cameraDistance = 1f;
-        follow.currentCameraDistance = 1f; // start at the full offset rather than swooping in
-        cameraObject.SetActive(true);
+        cameraObject.Transform.LookAt(player.Position + CameraLookAhead);
+
+        var rig = new SceneObject("Camera Rig").AddComponent<VirtualCamera>();
+        rig.Transform.Position = cameraObject.Transform.Position;
+        rig.Follow = player;
+        rig.LookAt = player;
+        rig.followOffset = CameraOffset;
+        rig.lookAtOffset = CameraLookAhead;
+        rig.damping = CameraDamping;
 
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.Intensity = 1.1f;
