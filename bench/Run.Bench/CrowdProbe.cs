@@ -42,6 +42,11 @@ public sealed class CrowdProbe : Component
 
     public string? Failure { get; private set; }
 
+    /// <summary>Draw calls and mesh copies summed over the uncapped stretch (the frames before each timed update).</summary>
+    public long DrawCalls { get; private set; }
+
+    public long Instances { get; private set; }
+
     /// <summary>The window's frame count for this run: lead, warm-up, the capped stretch, settling, the uncapped one.</summary>
     public static int TotalFrames(int warmup, int measured) => LeadFrames + warmup + measured + SettleFrames + measured;
 
@@ -71,7 +76,12 @@ public sealed class CrowdProbe : Component
         if (frame > _cappedStart && frame <= _cappedStart + Capped.Capacity)
             Capped.Add(seconds);
         else if (frame > _uncappedStart && frame <= _lastFrame)
+        {
             Uncapped.Add(seconds);
+            var counters = Engine.Rendering.RenderingSystem.Current.Counters;
+            DrawCalls += counters.DrawCalls;
+            Instances += counters.Instances;
+        }
 
         if (frame == _cappedStart + Capped.Capacity)
         {

@@ -15,7 +15,7 @@ public static class CrowdWindow
 {
     public const int WarmupFrames = 120;
 
-    public static int Run(int count, int frames, int width, int height, string? screenshot, string dataDir)
+    public static int Run(int count, int frames, int width, int height, string? screenshot, string dataDir, bool oneByOne)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -34,6 +34,7 @@ public static class CrowdWindow
             Height = height,
             Frames = CrowdProbe.TotalFrames(WarmupFrames, frames),
             ScreenshotPath = screenshot,
+            DrawOneByOne = oneByOne,
         });
         window.Run(afterStart: () =>
         {
@@ -63,6 +64,9 @@ public static class CrowdWindow
         Console.WriteLine($"{"frame cap",-10} {"frames",7} {"fps",8} {"mean ms",8} {"p95 ms",8}");
         Print(probe.CappedFrameRate > 0 ? probe.CappedFrameRate.ToString(CultureInfo.InvariantCulture) + " fps" : "default", probe.Capped);
         Print("off", probe.Uncapped);
+        var measured = Math.Max(1, probe.Uncapped.Count);
+        Console.WriteLine($"drawing {(oneByOne ? "one by one" : "batched")}: {(double)probe.DrawCalls / measured:F0} draw calls and "
+            + $"{(double)probe.Instances / measured:F0} mesh copies per frame (uncapped)");
         if (screenshot is not null && File.Exists(screenshot))
             Console.WriteLine($"screenshot of the last frame: {screenshot}");
         if (probe.EnemiesOnRing != count)

@@ -6,11 +6,11 @@ namespace Run.Bench;
 /// Frame cost and allocations of the run: the turning ring alone, and the combat of the run scene with five turrets.
 /// Run: dotnet run -c Release --project bench/Run.Bench [-- --frames 600] [--only "combat quiet"] [--count 1000] [--rounds 5]
 /// In the real window: dotnet run -c Release --project bench/Run.Bench -- --window [--count 200] [--frames 600]
-/// [--screenshot FILE] [--size 540x960]
+/// [--screenshot FILE] [--size 540x960] [--one-by-one]
 /// </summary>
 public static class Program
 {
-    private const string Usage = "options: --frames N, --only WORKLOAD, --count N, --rounds N; --window [--count N] [--frames N] [--screenshot FILE] [--size WxH].";
+    private const string Usage = "options: --frames N, --only WORKLOAD, --count N, --rounds N; --window [--count N] [--frames N] [--screenshot FILE] [--size WxH] [--one-by-one].";
 
     private static int[] Counts = [50, 200, 1_000];
     private static string? Only;
@@ -20,6 +20,7 @@ public static class Program
     {
         var frames = 600;
         var window = false;
+        var oneByOne = false;
         int? count = null;
         string? screenshot = null;
         var (width, height) = (540, 960);
@@ -30,6 +31,12 @@ public static class Program
             if (option == "--window")
             {
                 window = true;
+                continue;
+            }
+
+            if (option == "--one-by-one") // the window draws every object with a call of its own (for comparison)
+            {
+                oneByOne = true;
                 continue;
             }
 
@@ -73,9 +80,9 @@ public static class Program
             }
         }
 
-        if (!window && (screenshot is not null || sizeGiven))
+        if (!window && (screenshot is not null || sizeGiven || oneByOne))
         {
-            Console.Error.WriteLine($"--screenshot and --size belong to the window run (--window); {Usage}");
+            Console.Error.WriteLine($"--screenshot, --size and --one-by-one belong to the window run (--window); {Usage}");
             return 2;
         }
 
@@ -97,7 +104,7 @@ public static class Program
         try
         {
             if (window)
-                return CrowdWindow.Run(count ?? 200, frames, width, height, screenshot, dataDir);
+                return CrowdWindow.Run(count ?? 200, frames, width, height, screenshot, dataDir, oneByOne);
             Console.WriteLine($"{"workload",-14} {"enemies",8} {"µs/frame",10} {"ns/enemy",10} {"bytes/frame",12}" + (Rounds > 1 ? $" {"µs/frame range",20}" : ""));
             foreach (var churn in new[] { false, true })
                 Report(churn ? "ring churn" : "ring steady", n => RingWorkload.Measure(n, frames, churn));

@@ -62,4 +62,29 @@ internal static class Capabilities
     }
 
     public static void QuietNativeLog() => RL.SetTraceLogLevel(TraceLogLevel.Warning);
+
+    private const int MallocTrimThreshold = -1, MallocTopPad = -2;
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int parameter, int value);
+
+    /// <summary>
+    /// Keeps the C heap from handing memory back to the system after every frame. A driver that draws on the processor
+    /// takes and frees large vertex buffers on every draw; with the C library's default settings the heap's top is
+    /// given back and taken again each time, and the page faults of taking it cost more than the drawing.
+    /// </summary>
+    public static void KeepNativeHeap()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            MallOpt(MallocTrimThreshold, 256 << 20);
+            MallOpt(MallocTopPad, 16 << 20);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library: it keeps its own ways.
+        }
+    }
 }

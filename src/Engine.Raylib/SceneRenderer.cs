@@ -5,7 +5,11 @@ using RCamera = Raylib_cs.Camera3D;
 
 namespace Engine.Raylib;
 
-/// <summary>Draws what the cameras see: primitive meshes with the lit shader, particles, line strips and world texts.</summary>
+/// <summary>
+/// Draws what the cameras see: primitive meshes with the lit shader, particles, line strips and world texts. Each
+/// camera's view is first laid out as a <see cref="DrawPlan"/>; where the driver can, every run of copies of one mesh
+/// is then one call (<see cref="InstancedDrawer"/>), else each copy is drawn by itself with the same look.
+/// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly Shader _shader;
@@ -17,10 +21,25 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Renderer> _transparent = new();
     private readonly List<Camera> _cameras = new();
     private readonly FontLibrary _fonts;
+    private readonly Mesh[] _slots;
+    private readonly DrawPlan _plan;
+    private readonly InstancedDrawer _instanced;
+    private readonly bool _batching;
+    private DrawCounters _counters = new();
 
-    public SceneRenderer(FontLibrary fonts)
+    // The meshes copies are drawn of, by slot: the cube, plane and quad, then the round parts at each level of detail.
+    private const int CubeSlot = 0, PlaneSlot = 1, QuadSlot = 2, FirstRoundSlot = 3;
+
+    private enum RoundPart { Sphere, Cylinder, Cone, Capsule, Count }
+
+    private static int RoundSlot(int level, RoundPart part) => FirstRoundSlot + level * (int)RoundPart.Count + (int)part;
+
+    /// <param name="fonts">The fonts world texts are drawn with.</param>
+    /// <param name="batching">Draw runs of copies in one call where the driver can; false draws every copy by itself.</param>
+    public SceneRenderer(FontLibrary fonts, bool batching = true)
     {
         _fonts = fonts;
+        _batching = batching;
         _shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _shader;
@@ -37,6 +56,22 @@ internal sealed class SceneRenderer : IDisposable
         _round[0] = new RoundMeshes(rings: 16, slices: 24);
         _round[1] = new RoundMeshes(rings: 8, slices: 12);
         _round[2] = new RoundMeshes(rings: 4, slices: 8);
+
+        _slots = new Mesh[FirstRoundSlot + _round.Length * (int)RoundPart.Count];
+        _slots[CubeSlot] = _meshes[PrimitiveMesh.Cube];
+        _slots[PlaneSlot] = _meshes[PrimitiveMesh.Plane];
+        _slots[QuadSlot] = _meshes[PrimitiveMesh.Quad];
+        for (var level = 0; level < _round.Length; level++)
+        {
+            var round = _round[level];
+            _slots[RoundSlot(level, RoundPart.Sphere)] = round.Sphere;
+            _slots[RoundSlot(level, RoundPart.Cylinder)] = round.Cylinder;
+            _slots[RoundSlot(level, RoundPart.Cone)] = round.Cone;
+            _slots[RoundSlot(level, RoundPart.Capsule)] = round.Capsule;
+        }
+
+        _plan = new DrawPlan(_slots.Length);
+        _instanced = new InstancedDrawer();
     }
 
     /// <summary>
@@ -45,15 +80,14 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private readonly struct RoundMeshes
     {
-        public readonly Mesh Sphere, Cylinder, Cone, CapsuleBody, CapsuleCap;
+        public readonly Mesh Sphere, Cylinder, Cone, Capsule;
 
         public RoundMeshes(int rings, int slices)
         {
-            Sphere = RL.GenMeshSphere(0.5f, rings, slices);
-            Cylinder = RL.GenMeshCylinder(0.5f, 2f, slices);
-            Cone = RL.GenMeshCone(0.5f, 1f, slices);
-            CapsuleBody = RL.GenMeshCylinder(0.5f, 1f, slices);
-            CapsuleCap = RL.GenMeshSphere(0.5f, Math.Max(2, rings * 3 / 4), slices);
+            Sphere = PrimitiveGeometry.Sphere(rings, slices).Upload();
+            Cylinder = PrimitiveGeometry.Cylinder(slices).Upload();
+            Cone = PrimitiveGeometry.Cone(slices).Upload();
+            Capsule = PrimitiveGeometry.Capsule(rings, slices).Upload();
         }
 
         public void Unload()
@@ -61,8 +95,7 @@ internal sealed class SceneRenderer : IDisposable
             RL.UnloadMesh(Sphere);
             RL.UnloadMesh(Cylinder);
             RL.UnloadMesh(Cone);
-            RL.UnloadMesh(CapsuleBody);
-            RL.UnloadMesh(CapsuleCap);
+            RL.UnloadMesh(Capsule);
         }
     }
 
@@ -108,15 +141,20 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Clears the screen and draws every camera's view, in ascending depth.</summary>
     public void Draw(RenderingSystem rendering)
     {
+        _counters = rendering.Counters;
+        _counters.BeginFrame();
         _cameras.Clear();
         _cameras.AddRange(rendering.Cameras);
-        _cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        _cameras.Sort(_byDepth);
         // Clearing also empties the depth buffer, which every frame needs.
         var first = _cameras.Count > 0 ? _cameras[0] : null;
         RL.ClearBackground(first is { ClearFlags: CameraClearFlags.SolidColor } ? first.BackgroundColor.ToRaylib() : Raylib_cs.Color.Black);
         for (var i = 0; i < _cameras.Count; i++)
             DrawCamera(rendering, _cameras[i], clearColor: i > 0);
+        _counters.EndFrame();
     }
+
+    private static readonly Comparison<Camera> _byDepth = (a, b) => a.Depth.CompareTo(b.Depth);
 
     private void DrawCamera(RenderingSystem rendering, Camera camera, bool clearColor)
     {
@@ -142,18 +180,48 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling(); // mirroring turns the winding around
 
         var light = rendering.MainLight;
-        var lightDir = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : light.Direction;
+        var lightDir = Convert.Mirror(light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : light.Direction);
         var lightColor = light is null ? Vector3.Zero : light.Color.ToVector3() * light.Intensity;
-        RL.SetShaderValue(_shader, _locLightDir, Convert.Mirror(lightDir), ShaderUniformDataType.Vec3);
+        var ambient = rendering.AmbientLight.ToVector3();
+        RL.SetShaderValue(_shader, _locLightDir, lightDir, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _locLightColor, lightColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locAmbient, rendering.AmbientLight.ToVector3(), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _locAmbient, ambient, ShaderUniformDataType.Vec3);
 
         rendering.CollectVisible(camera, _opaque, _transparent);
         PrepareDetail(camera);
-        foreach (var renderer in _opaque)
-            DrawRenderer(renderer, camera);
-        foreach (var renderer in _transparent)
-            DrawRenderer(renderer, camera);
+        Plan();
+        if (Batched)
+        {
+            _instanced.SetLight(lightDir, lightColor, ambient);
+            _instanced.Upload(_plan.Instances);
+            _instanced.Begin();
+            foreach (ref readonly var command in _plan.Commands)
+            {
+                if (command.Renderer is null && command.Count > 0)
+                {
+                    _instanced.Draw(_slots[command.Slot], command.Start, command.Count);
+                    _counters.CountCall(command.Count, batched: true);
+                }
+            }
+
+            _instanced.End();
+        }
+        else
+        {
+            var copies = _plan.Instances;
+            foreach (ref readonly var command in _plan.Commands)
+            {
+                for (var i = command.Start; i < command.Start + command.Count; i++)
+                    DrawOne(_slots[command.Slot], copies[i]);
+            }
+        }
+
+        // Lines go through the library's immediate batch, which is drawn when the 3D pass ends.
+        foreach (ref readonly var command in _plan.Commands)
+        {
+            if (command.Renderer is LineRenderer line)
+                DrawLine(line, camera);
+        }
 
         Rlgl.EnableBackfaceCulling();
         RL.EndMode3D();
@@ -175,74 +243,114 @@ internal sealed class SceneRenderer : IDisposable
             RL.EndScissorMode();
     }
 
-    private void DrawRenderer(Renderer renderer, Camera camera)
+    /// <summary>Whether runs of copies go to the driver in one call each (else every copy is a call of its own).</summary>
+    public bool Batched => _batching && _instanced.Available;
+
+    /// <summary>Works out the camera's copies and steps: opaque renderers first, then the transparent ones far to near.</summary>
+    private void Plan()
+    {
+        _plan.Begin();
+        foreach (var renderer in _opaque)
+            PlanRenderer(renderer, transparent: false);
+        foreach (var renderer in _transparent)
+            PlanRenderer(renderer, transparent: true);
+        _plan.Finish();
+    }
+
+    private void PlanRenderer(Renderer renderer, bool transparent)
     {
         switch (renderer)
         {
             case MeshRenderer mesh:
-                DrawMesh(mesh);
+                PlanMesh(mesh, transparent);
                 break;
             case ParticleSystemRenderer particles:
-                DrawParticles(particles);
+                PlanParticles(particles);
                 break;
             case LineRenderer line:
-                DrawLine(line, camera);
+                _plan.AddRenderer(line);
                 break;
         }
     }
 
-    private void DrawMesh(MeshRenderer renderer)
+    private void PlanMesh(MeshRenderer renderer, bool transparent)
     {
         var material = renderer.SharedMaterial;
         var color = material?.Color ?? Color.White;
         var emission = material?.EffectiveEmission ?? Color.Black;
-        RL.SetShaderValue(_shader, _locColor, new Vector4(color.R, color.G, color.B, color.A), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(_shader, _locEmission, emission.ToVector3() * Math.Max(0f, emission.A > 0 ? 1f : 0f), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locUnlit, material?.Shader == "Unlit" ? 1 : 0, ShaderUniformDataType.Int);
+        var copy = new InstanceData
+        {
+            Color = new Vector4(color.R, color.G, color.B, color.A),
+            Emission = new Vector4(emission.A > 0f ? emission.ToVector3() : Vector3.Zero, material?.Shader == "Unlit" ? 1f : 0f),
+        };
 
         var t = renderer.Transform;
         var scale = t.LossyScale;
         var position = t.Position;
-        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(position);
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(position) * Convert.MirrorMatrix;
         var size = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         switch (renderer.Mesh)
         {
             case PrimitiveMesh.Sphere:
-                Draw(_round[DetailLevel(position, size)].Sphere, world);
+                Add(RoundSlot(DetailLevel(position, size), RoundPart.Sphere), world);
                 break;
             case PrimitiveMesh.Cylinder:
-                Draw(_round[DetailLevel(position, size * 2f)].Cylinder, Matrix4x4.CreateTranslation(0, -1f, 0) * world);
+                Add(RoundSlot(DetailLevel(position, size * 2f), RoundPart.Cylinder), world);
                 break;
             case PrimitiveMesh.Cone:
-                Draw(_round[DetailLevel(position, size)].Cone, Matrix4x4.CreateTranslation(0, -0.5f, 0) * world);
+                Add(RoundSlot(DetailLevel(position, size), RoundPart.Cone), world);
                 break;
             case PrimitiveMesh.Quad:
-                Draw(_meshes[PrimitiveMesh.Quad], Matrix4x4.CreateRotationX(-MathF.PI / 2f) * world);
+                Add(QuadSlot, Matrix4x4.CreateRotationX(-MathF.PI / 2f) * world);
                 break;
             case PrimitiveMesh.Capsule:
-                var round = _round[DetailLevel(position, size * 2f)];
-                Draw(round.CapsuleBody, Matrix4x4.CreateTranslation(0, -0.5f, 0) * world);
-                Draw(round.CapsuleCap, Matrix4x4.CreateTranslation(0, 0.5f, 0) * world);
-                Draw(round.CapsuleCap, Matrix4x4.CreateTranslation(0, -0.5f, 0) * world);
+                Add(RoundSlot(DetailLevel(position, size * 2f), RoundPart.Capsule), world);
+                break;
+            case PrimitiveMesh.Plane:
+                Add(PlaneSlot, world);
                 break;
             default:
-                Draw(_meshes[renderer.Mesh], world);
+                Add(CubeSlot, world);
                 break;
+        }
+
+        void Add(int slot, Matrix4x4 model)
+        {
+            copy.Model = model;
+            if (transparent)
+                _plan.AddTransparent(slot, material, copy);
+            else
+                _plan.AddOpaque(slot, copy);
         }
     }
 
-    private void Draw(Mesh mesh, Matrix4x4 world) => RL.DrawMesh(mesh, _material, Convert.ToRaylib(world));
-
-    private static void DrawParticles(ParticleSystemRenderer renderer)
+    /// <summary>A particle system is one run of small cubes of flat colour.</summary>
+    private void PlanParticles(ParticleSystemRenderer renderer)
     {
-        if (renderer.System is not { } system)
+        if (renderer.System is not { ParticleCount: > 0 } system)
             return;
         var tint = renderer.SharedMaterial?.Color ?? Color.White;
+        var run = _plan.BeginRun(CubeSlot);
         foreach (ref readonly var p in system.Particles)
         {
             var c = system.ColorAt(p) * tint;
-            RL.DrawCube(Convert.Mirror(p.Position), p.Size, p.Size, p.Size, c.ToRaylib());
+            _plan.AddToRun(run, new InstanceData
+            {
+                Model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(Convert.Mirror(p.Position)),
+                Color = new Vector4(c.R, c.G, c.B, c.A),
+                Emission = new Vector4(0f, 0f, 0f, 1f),
+            });
         }
+    }
+
+    /// <summary>One copy in a call of its own, through the lit shader's uniforms.</summary>
+    private void DrawOne(Mesh mesh, in InstanceData copy)
+    {
+        RL.SetShaderValue(_shader, _locColor, copy.Color, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(_shader, _locEmission, new Vector3(copy.Emission.X, copy.Emission.Y, copy.Emission.Z), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _locUnlit, copy.Emission.W > 0.5f ? 1 : 0, ShaderUniformDataType.Int);
+        RL.DrawMesh(mesh, _material, Matrix4x4.Transpose(copy.Model));
+        _counters.CountCall(1);
     }
 
     private static void DrawLine(LineRenderer line, Camera camera)
@@ -311,5 +419,6 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var round in _round)
             round.Unload();
         RL.UnloadShader(_shader);
+        _instanced.Dispose();
     }
 }

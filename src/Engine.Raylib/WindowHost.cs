@@ -36,6 +36,7 @@ public sealed class WindowHost
     public void Run(Action? afterStart = null)
     {
         Capabilities.QuietNativeLog();
+        Capabilities.KeepNativeHeap();
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!RL.IsWindowReady())
@@ -50,7 +51,7 @@ public sealed class WindowHost
 
         using var fonts = new FontLibrary(_options.FontFolder, Engine.UI.Font.Default);
         using var textures = new TextureCache();
-        using var scene = new SceneRenderer(fonts);
+        using var scene = new SceneRenderer(fonts, batching: !_options.DrawOneByOne);
         var ui = new UIRenderer(textures, fonts);
         var input = new RaylibInput();
         TextMeasurer.Current = fonts;

@@ -18,6 +18,9 @@ public sealed class WindowOptions
     /// <summary>The left mouse button stands in for the first finger.</summary>
     public bool MouseActsAsTouch { get; init; }
 
+    /// <summary>Draw every object with a call of its own instead of batching copies of a mesh (for comparisons).</summary>
+    public bool DrawOneByOne { get; init; }
+
     /// <summary>Folder with the shipped fonts; by default "Fonts" beside the program.</summary>
     public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "Fonts");
 }

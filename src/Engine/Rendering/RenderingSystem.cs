@@ -28,6 +28,9 @@ public sealed class RenderingSystem : EngineSystem
     /// <summary>Every enabled renderer on an active object, in the order they were enabled.</summary>
     public IReadOnlyList<Renderer> Renderers => renderers;
 
+    /// <summary>Draw calls and mesh copies of the window's last frame.</summary>
+    public DrawCounters Counters { get; } = new();
+
     /// <summary>Bumped when the screen size changes, so layouts can tell they are stale.</summary>
     public int ScreenVersion { get; private set; }
 

@@ -1,0 +1,142 @@
+using System.Runtime.InteropServices;
+using Engine.Rendering;
+
+namespace Engine.Raylib;
+
+/// <summary>One copy of a mesh as the batched shader reads it: where it is and how it looks.</summary>
+[StructLayout(LayoutKind.Sequential)]
+internal struct InstanceData
+{
+    /// <summary>The copy's world matrix in the drawing library's space (row vectors, so its memory is the column-major matrix GL wants).</summary>
+    public Matrix4x4 Model;
+
+    /// <summary>Base colour with alpha.</summary>
+    public Vector4 Color;
+
+    /// <summary>Emission in rgb; w is 1 for an unlit copy (flat colour), 0 for a lit one.</summary>
+    public Vector4 Emission;
+
+    public const int Size = 96;
+}
+
+/// <summary>A step of a camera's drawing: a run of copies of one mesh, or one renderer drawn its own way (lines).</summary>
+internal struct DrawCommand
+{
+    public int Slot;
+    public int Start;
+    public int Count;
+
+    /// <summary>A renderer drawn by itself instead of as copies of a mesh; null for a run of copies.</summary>
+    public Renderer? Renderer;
+
+    /// <summary>The copies come from a particle system (drawn as a batch even by the one-by-one path's rules).</summary>
+    public bool Particles;
+}
+
+/// <summary>
+/// The drawing of one camera's view, worked out before anything is sent to the driver: the copies of every mesh in one
+/// array, and the steps that draw them. Opaque copies are grouped by mesh (their colours travel with each copy, so an
+/// object with a material of its own, such as a flashing enemy, still joins its mesh's group), drawn before anything
+/// transparent. Transparent copies keep their far-to-near order, except that copies of one mesh with one shared
+/// material (a crowd's ground shadows) are drawn together at the place of the farthest of them. Each particle system
+/// is one run. Every buffer grows to the largest frame seen and is reused; a steady frame allocates nothing.
+/// </summary>
+internal sealed class DrawPlan
+{
+    private InstanceData[] _staged = new InstanceData[256];
+    private int[] _stagedCommand = new int[256];
+    private int _stagedCount;
+    private InstanceData[] _instances = new InstanceData[256];
+    private DrawCommand[] _commands = new DrawCommand[64];
+    private int _commandCount;
+    private int[] _filled = new int[64];
+    private readonly int[] _opaqueCommandOfSlot;
+    private readonly Dictionary<(int Slot, Material? Material), int> _transparentGroups = new();
+
+    public DrawPlan(int slotCount)
+    {
+        _opaqueCommandOfSlot = new int[slotCount];
+    }
+
+    public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, _commandCount);
+
+    /// <summary>Every copy, in the order of the steps that draw them (valid after <see cref="Finish"/>).</summary>
+    public ReadOnlySpan<InstanceData> Instances => _instances.AsSpan(0, _stagedCount);
+
+    public void Begin()
+    {
+        _stagedCount = 0;
+        _commandCount = 0;
+        Array.Fill(_opaqueCommandOfSlot, -1);
+        _transparentGroups.Clear();
+    }
+
+    /// <summary>An opaque copy of the mesh in <paramref name="slot"/>.</summary>
+    public void AddOpaque(int slot, in InstanceData copy)
+    {
+        var command = _opaqueCommandOfSlot[slot];
+        if (command < 0)
+            _opaqueCommandOfSlot[slot] = command = NewCommand(slot, null, false);
+        Stage(command, copy);
+    }
+
+    /// <summary>A transparent copy, in far-to-near order; it joins the earlier copies of its mesh and material.</summary>
+    public void AddTransparent(int slot, Material? material, in InstanceData copy)
+    {
+        if (!_transparentGroups.TryGetValue((slot, material), out var command))
+            _transparentGroups[(slot, material)] = command = NewCommand(slot, null, false);
+        Stage(command, copy);
+    }
+
+    /// <summary>Starts a run of its own (a particle system's copies); add them with <see cref="AddToRun"/>.</summary>
+    public int BeginRun(int slot) => NewCommand(slot, null, true);
+
+    public void AddToRun(int command, in InstanceData copy) => Stage(command, copy);
+
+    /// <summary>A renderer drawn by itself at this place in the order.</summary>
+    public void AddRenderer(Renderer renderer) => NewCommand(-1, renderer, false);
+
+    /// <summary>Lays the copies out run by run (a stable counting sort of the staged copies by their step).</summary>
+    public void Finish()
+    {
+        if (_filled.Length < _commandCount)
+            _filled = new int[_commands.Length];
+        for (var c = 0; c < _commandCount; c++)
+            _filled[c] = 0;
+        for (var i = 0; i < _stagedCount; i++)
+            _filled[_stagedCommand[i]]++;
+        var start = 0;
+        for (var c = 0; c < _commandCount; c++)
+        {
+            _commands[c].Start = start;
+            _commands[c].Count = _filled[c];
+            start += _filled[c];
+            _filled[c] = _commands[c].Start;
+        }
+
+        if (_instances.Length < _stagedCount)
+            _instances = new InstanceData[_staged.Length];
+        for (var i = 0; i < _stagedCount; i++)
+            _instances[_filled[_stagedCommand[i]]++] = _staged[i];
+    }
+
+    private int NewCommand(int slot, Renderer? renderer, bool particles)
+    {
+        if (_commandCount == _commands.Length)
+            Array.Resize(ref _commands, _commands.Length * 2);
+        _commands[_commandCount] = new DrawCommand { Slot = slot, Renderer = renderer, Particles = particles };
+        return _commandCount++;
+    }
+
+    private void Stage(int command, in InstanceData copy)
+    {
+        if (_stagedCount == _staged.Length)
+        {
+            Array.Resize(ref _staged, _staged.Length * 2);
+            Array.Resize(ref _stagedCommand, _staged.Length);
+        }
+
+        _staged[_stagedCount] = copy;
+        _stagedCommand[_stagedCount++] = command;
+    }
+}

@@ -1,0 +1,64 @@
+namespace Engine.Raylib;
+
+/// <summary>
+/// The lit shader for many copies of one mesh in one call: each copy brings its world matrix, colour and emission
+/// (with an unlit flag) as vertex attributes that advance once per copy. It lights like <see cref="LitShader"/>.
+/// </summary>
+internal static class InstancedShader
+{
+    /// <summary>The first of the per-copy attribute locations: four for the matrix's columns, colour, emission.</summary>
+    public const int FirstLocation = 8;
+
+    public const int LocationCount = 6;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 8) in vec4 instanceModel0;
+        layout(location = 9) in vec4 instanceModel1;
+        layout(location = 10) in vec4 instanceModel2;
+        layout(location = 11) in vec4 instanceModel3;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in vec4 instanceEmission;
+        uniform mat4 viewProjection;
+        out vec3 fragNormal;
+        flat out vec4 fragColor;
+        flat out vec4 fragEmission;
+        void main()
+        {
+            mat4 model = mat4(instanceModel0, instanceModel1, instanceModel2, instanceModel3);
+            // The matrices are a rotation (perhaps mirrored) after a scale along the axes, so the inverse transpose
+            // the normals need is the matrix itself with each axis divided by its squared length.
+            mat3 axes = mat3(model);
+            vec3 squared = max(vec3(dot(axes[0], axes[0]), dot(axes[1], axes[1]), dot(axes[2], axes[2])), vec3(1e-12));
+            fragNormal = normalize(axes * (vertexNormal / squared));
+            fragColor = instanceColor;
+            fragEmission = instanceEmission;
+            gl_Position = viewProjection * (model * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragNormal;
+        flat in vec4 fragColor;
+        flat in vec4 fragEmission;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 lit = vec3(1.0);
+            if (fragEmission.w < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float diffuse = max(dot(n, -lightDirection), 0.0);
+                lit = ambientColor + lightColor * diffuse;
+            }
+            vec3 rgb = fragColor.rgb * lit + fragEmission.rgb;
+            finalColor = vec4(min(rgb, vec3(1.0)), fragColor.a);
+        }
+        """;
+}
