@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -213,6 +215,7 @@ public sealed class PreferencesStore
     internal string Serialize()
     {
         var values = new JObject();
+        var sums = new JObject();
         foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             values[key] = value.Kind switch
@@ -221,10 +224,27 @@ public sealed class PreferencesStore
                 PreferenceKind.Int => new JObject { ["int"] = value.Int },
                 _ => new JObject { ["float"] = value.Float },
             };
+            sums[key] = Checksum(key, value);
         }
 
-        var root = new JObject { ["format"] = FormatVersion, ["values"] = values };
+        var root = new JObject { ["format"] = FormatVersion, ["values"] = values, ["sums"] = sums };
         return root.ToString(Formatting.Indented);
+    }
+
+    /// <summary>
+    /// A short digest of one stored value, kept beside the values so that a value altered on the disk (a flipped
+    /// bit that still reads as a number) is caught and taken from the backup instead of being believed.
+    /// </summary>
+    private static string Checksum(string key, PreferenceValue value)
+    {
+        var payload = value.Kind switch
+        {
+            PreferenceKind.String => "s" + value.Text,
+            PreferenceKind.Int => "i" + value.Int.ToString(CultureInfo.InvariantCulture),
+            _ => "f" + BitConverter.SingleToInt32Bits(value.Float).ToString(CultureInfo.InvariantCulture),
+        };
+        var digest = SHA256.HashData(Encoding.UTF8.GetBytes(key + "\0" + payload));
+        return Convert.ToHexStringLower(digest, 0, 8);
     }
 
     private void LoadFromDisk()
@@ -401,6 +421,33 @@ public sealed class PreferencesStore
 
         if (wrongTyped.Count > 0)
             Problem($"Preferences file '{path}' holds values of the wrong type for {Quoted(wrongTyped)}; those were dropped.");
+
+        // Files written before the checksums (or without them) are taken as they are.
+        if (root["sums"] is JObject sums)
+        {
+            var altered = new List<string>();
+            foreach (var (key, value) in values)
+            {
+                if (sums[key] is not JValue { Value: string sum } || sum != Checksum(key, value))
+                    altered.Add(key);
+            }
+
+            // A name that lost its value (its own name altered) is missing too.
+            foreach (var property in sums.Properties())
+            {
+                if (!values.ContainsKey(property.Name) && !wrongTyped.Contains(property.Name))
+                    altered.Add(property.Name);
+            }
+
+            foreach (var key in altered)
+                values.Remove(key);
+            if (altered.Count > 0)
+            {
+                Problem($"Preferences file '{path}' holds values that do not match their checksums for {Quoted(altered)} (the file was damaged or edited); those were dropped.");
+                wrongTyped.AddRange(altered);
+            }
+        }
+
         return true;
     }
 

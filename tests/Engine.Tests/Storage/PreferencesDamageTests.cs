@@ -109,4 +109,36 @@ public sealed class PreferencesDamageTests : IDisposable
         Assert.Equal(7, Preferences.GetInt("coins"));
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
     }
+
+    [Theory]
+    [InlineData("\"int\": 40", "\"int\": 41", 40)] // a flipped bit that still reads as a number
+    [InlineData("\"coins\"", "\"coinr\"", 40)] // a flipped bit in a name: the value is missing, not new
+    [InlineData("\"int\": 40", "\"int\": 41", 0, false)]
+    public void A_value_that_does_not_match_its_checksum_is_dropped_and_taken_from_the_backup(string from, string to, int expected, bool withBackup = true)
+    {
+        using var host = new HeadlessHost();
+        var store = new PreferencesStore(PrefsPath);
+        store.SetInt("coins", 40);
+        store.SetString("name", "Ada");
+        store.Save();
+        store.SetString("name", "Ada B.");
+        store.Save(); // the backup holds coins 40 too
+        if (!withBackup)
+            File.Delete(PrefsPath + ".bak");
+        var text = File.ReadAllText(PrefsPath);
+        Assert.Contains(from, text);
+        var at = text.IndexOf(from, StringComparison.Ordinal); // the first: the value, not its checksum's name
+        File.WriteAllText(PrefsPath, text[..at] + to + text[(at + from.Length)..]);
+
+        using var log = Log.Capture();
+        var reloaded = new PreferencesStore(PrefsPath);
+        Assert.Equal((expected, "Ada B."), (reloaded.GetInt("coins"), reloaded.GetString("name")));
+        Assert.False(reloaded.HasKey("coinr"));
+        Assert.Single(log.Messages(LogLevel.Error), e => e.Contains("checksum"));
+        Assert.True(File.Exists(PrefsPath + ".unreadable-1"));
+
+        // A file without checksums (written by hand or by an earlier build) is taken as it is.
+        File.WriteAllText(PrefsPath, "{\"format\":1,\"values\":{\"coins\":{\"int\":41}}}");
+        Assert.Equal(41, new PreferencesStore(PrefsPath).GetInt("coins"));
+    }
 }
