@@ -30,6 +30,7 @@ public static class GameResources
         }));
         // The mixer every sound goes through: "Music" and "SFX" groups with their exposed volumes.
         Resources.Register("Audio", AudioMixer.CreateDefault("Main Mixer"));
+        TutorialContent.Register();
         var itemCatalog = ItemCatalogContent.CreateCatalog();
         Resources.Register("Data", itemCatalog);
         Resources.Register("", ItemCatalogContent.CreateInventorySettings(itemCatalog));

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Rendering;
 using Game.Content.Hub;
 using Game.Content.Hud;
+using Game.Content.Ui;
 using Game.Drops.Collection;
 using Game.Frame.Management;
 using Game.Items;
@@ -46,6 +47,9 @@ public static class HubScene
     /// <summary>The portal's floor, at the island's far end.</summary>
     public static readonly Vector3 PortalPosition = new(0f, 0f, 12f);
 
+    /// <summary>Where the Keeper (the watcher stone) stands, by the spawn.</summary>
+    public static readonly Vector3 KeeperPosition = new(-3.5f, 0f, -1.5f);
+
     /// <summary>The camera's offset from the player: above and behind.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 11f, -8.5f);
 
@@ -79,12 +83,14 @@ public static class HubScene
         HubIsland.Build();
         var player = HubPlayerBuilder.Build(SpawnPoint);
         BuildCameraAndLight(player.Transform);
-        HubIsland.BuildWatcher(new Vector3(-3.5f, 0f, -1.5f), player.Transform);
-        HubIsland.BuildPortal(PortalPosition, RunSceneName);
+        HubIsland.BuildWatcher(KeeperPosition, player.Transform);
+        var portal = HubIsland.BuildPortal(PortalPosition, RunSceneName);
         BuildPet(player.Transform);
 
-        HudBuilder.Build();
+        var hud = HudBuilder.Build();
         HubControls.Build();
+        DialogueBoxBuilder.Build();
+        HubTutorial.Build(player.Transform, hud, portal, KeeperPosition, Resources[0].Position);
         var materials = new HubMaterials();
         // A spot's stored key is its place in the table: new resources go at the end.
         for (var i = 0; i < Resources.Count; i++)
@@ -178,6 +184,7 @@ public static class HubScene
 
         var drop = obj.AddComponent<Drop>();
         drop.collectionEvent = when;
+        drop.OnCollectedUE.AddPersistentListener(() => HubFeedback.Collected(byPlayer: when == CollectionEvent.CollisionCollect));
         drop.CollectDelay = EnergyPileDelay;
         if (item is { } itemId)
         {

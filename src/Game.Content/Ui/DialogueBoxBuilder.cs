@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Dialogue;
+using Game.Frame.Audio;
 
 namespace Game.Content.Ui;
 
@@ -45,6 +46,7 @@ public static class DialogueBoxBuilder
         text.LineSpacing = 1.1f;
         var writer = body.SceneObject.AddComponent<Typewriter>();
         writer.CharactersPerSecond = LettersPerSecond;
+        writer.OnCharacterShown.AddPersistentListener(_ => GameSounds.Play(GameSound.Talk)); // a blip per letter
 
         var more = UiKit.Rect(card.Transform, "Continue", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-48f, 30f), new Vector2(520f, 70f));
         var moreText = UiKit.Label(more.Transform, "Text", ContinueText, 42f, new Color(0.75f, 0.8f, 0.95f), TextAnchor.MiddleRight);

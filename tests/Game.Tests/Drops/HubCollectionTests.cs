@@ -69,6 +69,7 @@ public sealed class HubCollectionTests : TempDataFolder
     [Fact]
     public void Cash_on_the_ground_pays_for_the_income_upgrade()
     {
+        SeedIncomeStepDone(); // a new player's income button waits for the tutorial to reach it
         using var host = new HeadlessHost(GameContent.CreateOptions(PrefsPath));
         host.Start();
         host.StepFrames(3);
@@ -89,5 +90,12 @@ public sealed class HubCollectionTests : TempDataFolder
         Assert.Equal((10, 1), (Money.Current, Game.Persistence.SaveData.Instance.currentIncomeLevel));
         host.StepSeconds(4f);
         Assert.Equal("10", SceneObject.FindFirstObjectByType<PlayerMoneyUI>()!.moneyText!.Text);
+    }
+
+    private void SeedIncomeStepDone()
+    {
+        var store = new PreferencesStore(PrefsPath);
+        store.SetInt("Income tutorial", 2);
+        store.Save();
     }
 }

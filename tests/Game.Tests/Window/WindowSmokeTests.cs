@@ -26,6 +26,9 @@ public sealed class WindowSmokeTests : TempDataFolder
         var xvfb = WindowFactAttribute.XvfbRun!;
 
         Directory.CreateDirectory(DataDir);
+        var seeded = new PreferencesStore(Path.Combine(DataDir, "preferences.json"));
+        seeded.SetInt("Income tutorial", 2); // past the tutorial step that brings the income button
+        seeded.Save();
         var shot = Path.Combine(DataDir, "shot.png");
         var appPath = Path.Combine(AppContext.BaseDirectory, "Game.App.dll");
         var start = new ProcessStartInfo(xvfb!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

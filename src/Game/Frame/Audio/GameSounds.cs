@@ -16,6 +16,14 @@ public sealed class GameSounds : Component
     /// <summary>Shortest time between two starts of the same sound, seconds of real time.</summary>
     public const float MinimumGap = 0.05f;
 
+    /// <summary>The gap of one sound: talk blips follow fast typing, footsteps are never closer than a stride.</summary>
+    public static float Gap(GameSound sound) => sound switch
+    {
+        GameSound.Talk => 0.02f,
+        GameSound.Footstep => 0.12f,
+        _ => MinimumGap,
+    };
+
     private static GameSounds? _current;
 
     static GameSounds() => StaticState.Register(() => _current = null);
@@ -100,7 +108,7 @@ public sealed class GameSounds : Component
         if (_effects is null || index < 0 || index >= _clips.Length)
             return;
         var now = Time.RealTime;
-        if (now - _lastPlayed[index] < MinimumGap)
+        if (now - _lastPlayed[index] < Gap(sound))
             return;
         _lastPlayed[index] = now;
         _effects.PlayOneShot(_clips[index]);
