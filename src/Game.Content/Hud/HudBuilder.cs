@@ -11,10 +11,10 @@ namespace Game.Content.Hud;
 /// </summary>
 public static class HudBuilder
 {
-    public const string ShowAllLabel = "+";
-    public const string HideLabel = "-";
+    public const string ShowAllLabel = "All items +";
+    public const string HideLabel = "Fewer items -";
 
-    private static readonly Color PanelColor = new(0.05f, 0.07f, 0.12f, 0.7f);
+    private static readonly Color PanelColor = new(0.05f, 0.07f, 0.12f, 0.9f);
     private static readonly Color TextColor = Color.White;
     private static readonly Color ButtonColor = new(0.2f, 0.68f, 0.32f);
 
@@ -48,7 +48,7 @@ public static class HudBuilder
         toggleImage.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 80f;
         var toggle = toggleImage.SceneObject.AddComponent<Button>();
         toggle.TargetGraphic = toggleImage;
-        var label = UiNodes.Text("Label", toggleImage.Transform, ShowAllLabel, 64f, TextAnchor.MiddleCenter, TextColor);
+        var label = UiNodes.Text("Label", toggleImage.Transform, ShowAllLabel, 40f, TextAnchor.MiddleCenter, TextColor);
         label.RectTransform.Stretch();
 
         var list = panel.SceneObject.AddComponent<InventoryListUI>();
@@ -110,31 +110,51 @@ public static class HudBuilder
         return money;
     }
 
+    /// <summary>
+    /// The income upgrade: its name and level, what the next level adds to a won run's pay, and the price. While the
+    /// money is short the price is tinted red; a press then is refused with a red flash and a shake.
+    /// </summary>
     private static (BuyButton Buy, Button Click) BuildIncomeButton(Transform root)
     {
         var bottom = new Vector2(0.5f, 0f);
         var image = UiNodes.Image("Income Button", root, BuiltinSprites.RoundedRect, ButtonColor, raycastTarget: true);
-        image.RectTransform.Place(bottom, bottom, new Vector2(0f, 80f), new Vector2(560f, 190f));
+        image.RectTransform.Place(bottom, bottom, new Vector2(0f, 80f), new Vector2(640f, 190f));
         var click = image.SceneObject.AddComponent<Button>();
         click.TargetGraphic = image;
 
-        var title = UiNodes.Text("Title", image.Transform, "Income", 54f, TextAnchor.MiddleLeft, TextColor);
-        title.RectTransform.Place(TopLeft, TopLeft, new Vector2(36f, -20f), new Vector2(280f, 70f));
+        var title = UiNodes.Text("Title", image.Transform, "Income", 52f, TextAnchor.MiddleLeft, TextColor);
+        title.RectTransform.Place(TopLeft, TopLeft, new Vector2(32f, -18f), new Vector2(190f, 70f));
         var level = UiNodes.Text("Level", image.Transform, "Level 0", 40f, TextAnchor.MiddleLeft, new Color(0.9f, 1f, 0.9f), bold: false);
-        level.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(36f, 24f), new Vector2(280f, 60f));
+        level.RectTransform.Place(TopLeft, TopLeft, new Vector2(222f, -22f), new Vector2(180f, 66f));
+        var effect = UiNodes.Text("Effect", image.Transform, string.Empty, 38f, TextAnchor.MiddleLeft, new Color(0.93f, 1f, 0.93f), bold: false);
+        effect.RectTransform.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(32f, 22f), new Vector2(400f, 66f));
         var coin = UiNodes.Image("Banknote", image.Transform, GameIconSprites.Banknote, Color.White);
-        coin.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(84f, 84f));
+        coin.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(76f, 76f));
         var price = UiNodes.Text("Price", image.Transform, "0", 56f, TextAnchor.MiddleLeft, TextColor);
-        price.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(160f, 80f));
+        price.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(130f, 80f));
 
         var buy = image.SceneObject.AddComponent<BuyButton>();
         buy.type = BuyButtonType.Income;
         buy.priceText = price;
         buy.levelText = level;
         click.OnClick.AddPersistentListener(buy, b => b.Buy());
-        buy.onLock.AddPersistentListener(click, c => c.Interactable = false);
-        buy.onUnlock.AddPersistentListener(click, c => c.Interactable = true);
         buy.onMax.AddPersistentListener(click, c => c.Interactable = false);
+
+        // Short of money the button stays pressable, so that it can say why nothing happens.
+        var feedback = image.SceneObject.AddComponent<BuyButtonFeedback>();
+        feedback.shakeTarget = image.RectTransform;
+        feedback.priceText = price;
+        feedback.face = image;
+        buy.onLock.AddPersistentListener(feedback, f => f.ShowShort());
+        buy.onUnlock.AddPersistentListener(feedback, f => f.ShowAffordable());
+        buy.onRefused.AddPersistentListener(feedback, f => f.Refuse());
+
+        var effectLabel = image.SceneObject.AddComponent<IncomeEffectLabel>();
+        effectLabel.button = buy;
+        effectLabel.label = effect;
+        buy.onBought.AddPersistentListener(effectLabel, l => l.Refresh());
+        buy.onMax.AddPersistentListener(effectLabel, l => l.Refresh());
+
         // At the maximum the price gives way to a "MAX" label (the button rewrites its price text after a buy).
         var maxLabel = UiNodes.Text("Max", image.Transform, "MAX", 56f, TextAnchor.MiddleRight, TextColor);
         maxLabel.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(220f, 80f));

@@ -53,8 +53,11 @@ public static class HubScene
     /// <summary>The camera's offset from the player: above and behind.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 11f, -8.5f);
 
-    /// <summary>Where the camera looks, from the player (or from a place a quest shows).</summary>
-    public static readonly Vector3 CameraLookAhead = new(0f, 0f, 1.5f);
+    /// <summary>
+    /// Where the camera looks, from the player (or from a place a quest shows): a little ahead, which keeps the
+    /// portal and its sign clear of the HUD along the top.
+    /// </summary>
+    public static readonly Vector3 CameraLookAhead = new(0f, 0f, 3.5f);
 
     /// <summary>How fast the camera closes on where it should be, per second.</summary>
     public const float CameraDamping = 4f;

@@ -33,6 +33,10 @@ public static class RunScene
     public const int HubBuildIndex = 1;
     public const string HubSceneName = "Hub";
 
+    /// <summary>What a won run pays at income level 0, and what each income level adds.</summary>
+    public const int VictoryBonus = 100;
+    public const int IncomeBonusPerLevel = 25;
+
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     private static void Build(Scene scene)
@@ -47,6 +51,8 @@ public static class RunScene
         var kit = new EnemyKit(hud.Bars.Transform, hud.EnemyBarTemplate, RunProjectiles.DamageNumber(new Color(1f, 0.95f, 0.35f)));
         var earnings = new SceneObject("Run Earnings").AddComponent<RunEarnings>();
         earnings.labels.Add(hud.Tally);
+        earnings.victoryBonus = VictoryBonus;
+        earnings.bonusPerIncomeLevel = IncomeBonusPerLevel;
 
         var (vehicle, vehicleHealth, stack) = Vehicle(kit);
         RunUi.VehicleBar(hud, vehicleHealth, vehicle.Transform);

@@ -53,7 +53,7 @@ public sealed class WindowSmokeTests : TempDataFolder
 
         // Rows from the top of the picture: the HUD's counters and money along the top, the income button at the
         // bottom, the hub's ground and collector between them.
-        var sea = image.GetPixel(40, 810);
+        var sea = image.GetPixel(40, 935);
         Assert.True(sea.B > sea.R + 0.2f && sea.B > sea.G, $"the sea below the island should be blue, was {sea}");
         var ground = image.GetPixel(40, 450);
         Assert.True(ground.G > ground.R + 0.1f && ground.G > ground.B + 0.1f, $"the lit ground should be green, was {ground}");
@@ -66,7 +66,7 @@ public sealed class WindowSmokeTests : TempDataFolder
         // The player's orange shirt, a little below the middle where the following camera keeps it.
         Assert.True(AnyPixel(image, 220, 480, 320, 640, c => c.R > 0.7f && c.G is > 0.25f and < 0.65f && c.B < 0.4f), "the orange-shirted player should stand below the middle");
         var income = image.GetPixel(200, 900);
-        // Green, and (while it cannot be bought yet, it lets some of the sea through) far less blue than the sea.
+        // Green (dimmed while it cannot be bought yet), and far less blue than the sea.
         Assert.True(income.G > income.R + 0.25f && income.B < sea.B - 0.15f, $"the income button should be green, was {income}");
     }
 

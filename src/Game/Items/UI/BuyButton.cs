@@ -29,6 +29,12 @@ public sealed class BuyButton : Component
     public EventList onLock = new();
     public EventList onMax = new();
 
+    /// <summary>Raised when a press is turned down because the money is short, so the button can say so.</summary>
+    public EventList onRefused = new();
+
+    /// <summary>Raised after a purchase went through (and was saved).</summary>
+    public EventList onBought = new();
+
     private Action? _updateStatus;
     private bool _subscribed;
     private bool _started;
@@ -103,13 +109,21 @@ public sealed class BuyButton : Component
     public void Buy()
     {
         if (SaveData.Instance.playerMoney < price || !canBuy)
+        {
+            if (!max)
+                onRefused.Invoke();
             return;
+        }
+
         var paid = price;
         if (type == BuyButtonType.Income)
             SaveData.Instance.currentIncomeLevel++;
         UpdatePrice();
         Money.Instance.AddMoney(-paid);
+        // The level and the money it cost reach the disk together, so a crash can neither refund nor lose it.
+        SaveSystem.SaveProgress();
         UpdateText();
+        onBought.Invoke();
     }
 
     private bool UpdateMaxStatus()

@@ -9,12 +9,17 @@ namespace Game.Run.Pickups;
 
 /// <summary>
 /// What a run has earned, paid in as it is earned so that nothing is lost if the run is left early: collected gold and
-/// gems go to the inventory, the victory bonus to the money. The scene wires pick-up arrivals, its victory and its
-/// defeat here; the end of a run either way saves the progress before the result panel shows.
+/// gems go to the inventory, the victory bonus to the money. The bonus grows with the income level bought in the
+/// hub, which is what that level is for. The scene wires pick-up arrivals, its victory and its defeat here; the end
+/// of a run either way saves the progress before the result panel shows.
 /// </summary>
 public sealed class RunEarnings : Component
 {
+    /// <summary>What a won run pays at income level 0.</summary>
     public int victoryBonus = 100;
+
+    /// <summary>What each income level adds to the pay of a won run.</summary>
+    public int bonusPerIncomeLevel = 25;
 
     /// <summary>Labels that show the tally (the HUD's, the result panels').</summary>
     public List<UIText> labels = new();
@@ -22,6 +27,15 @@ public sealed class RunEarnings : Component
     [NonSerialized] public int gold;
     [NonSerialized] public int gems;
     [NonSerialized] public bool bonusPaid;
+
+    /// <summary>What a won run pays at <paramref name="incomeLevel"/>.</summary>
+    public static int VictoryPay(int baseBonus, int perLevel, int incomeLevel)
+        => (int)Math.Clamp(baseBonus + (long)perLevel * Math.Max(0, incomeLevel), 0, Money.MaxMoney);
+
+    /// <summary>What winning this run pays, at the current income level.</summary>
+    public int VictoryPayNow => VictoryPay(victoryBonus, bonusPerIncomeLevel, SaveData.Instance.currentIncomeLevel);
+
+    [NonSerialized] private int _paid;
 
     protected override void Start() => Refresh();
 
@@ -35,8 +49,9 @@ public sealed class RunEarnings : Component
         if (bonusPaid)
             return;
         bonusPaid = true;
-        Money.Instance.AddMoney(victoryBonus);
-        Log.Info($"Run won: {victoryBonus} money paid in.", this);
+        _paid = VictoryPayNow;
+        Money.Instance.AddMoney(_paid);
+        Log.Info($"Run won: {_paid} money paid in.", this);
         Refresh();
         SaveEarnings();
     }
@@ -59,7 +74,7 @@ public sealed class RunEarnings : Component
     {
         var text = string.Format(CultureInfo.InvariantCulture, "<color=#FFD25A>Gold {0}</color>   <color=#7FB8FF>Gems {1}</color>", gold, gems);
         if (bonusPaid)
-            text += string.Format(CultureInfo.InvariantCulture, "   <color=#9CFF9C>+{0} money</color>", victoryBonus);
+            text += string.Format(CultureInfo.InvariantCulture, "   <color=#9CFF9C>+{0} money</color>", _paid);
         foreach (var label in labels)
         {
             if (label.IsAlive())

@@ -38,7 +38,7 @@ public sealed class BuyButtonTests
 
         hud.IncomeClick.Press(); // 120 pays 100; 20 left, the next level costs 150
         Assert.False(button.canBuy);
-        Assert.False(hud.IncomeClick.Interactable);
+        Assert.True(hud.IncomeClick.Interactable); // still pressable, so that it can refuse visibly
         hud.IncomeClick.Press();
         Assert.Equal((20, 1), (SaveData.Instance.playerMoney, SaveData.Instance.currentIncomeLevel));
 
@@ -74,5 +74,44 @@ public sealed class BuyButtonTests
         Assert.False(hud.IncomeButton.priceText!.SceneObject.ActiveSelf);
         Assert.True(hud.IncomeButton.Transform.Find("Max")!.SceneObject.ActiveSelf);
         Assert.Equal(4, SaveData.Instance.currentIncomeLevel);
+    }
+
+    [Fact]
+    public void An_unaffordable_press_is_refused_visibly_the_price_flashes_red_and_the_button_shakes_then_settles()
+    {
+        var (host, hud) = HudFixture.StartWithHud(startIncomePrice: 100, incomePricePerLevel: 50);
+        using var _ = host;
+        SaveData.Instance.playerMoney = 40;
+        host.StepFrames(2);
+        var feedback = hud.IncomeButton.GetComponent<BuyButtonFeedback>()!;
+        var rect = hud.IncomeButton.GetComponent<Engine.UI.RectTransform>()!;
+        var rest = rect.AnchoredPosition;
+        var price = hud.IncomeButton.priceText!;
+        Assert.True(feedback.ShowsShort);
+        Assert.Equal(feedback.shortColor, price.Color);
+        var refusals = 0;
+        hud.IncomeButton.onRefused.AddListener(() => refusals++);
+
+        hud.IncomeClick.Press();
+        Assert.Equal((1, 40, 0), (refusals, SaveData.Instance.playerMoney, SaveData.Instance.currentIncomeLevel));
+        var offsets = new List<float>();
+        var reds = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            host.Step(1f / 60f);
+            offsets.Add(rect.AnchoredPosition.X - rest.X);
+            reds += price.Color == feedback.flashColor ? 1 : 0;
+        }
+
+        Assert.True(offsets.Max() > 4f && offsets.Min() < -4f, "the button should shake both ways");
+        Assert.True(reds > 0, "the price should flash red");
+        host.StepSeconds(1f);
+        Assert.Equal(rest, rect.AnchoredPosition);
+        Assert.Equal(feedback.shortColor, price.Color);
+
+        Money.Instance.AddMoney(100); // enough now: the tint goes and a press buys
+        Assert.False(feedback.ShowsShort);
+        hud.IncomeClick.Press();
+        Assert.Equal((1, 40, 1), (refusals, SaveData.Instance.playerMoney, SaveData.Instance.currentIncomeLevel));
     }
 }
