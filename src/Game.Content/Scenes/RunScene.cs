@@ -48,7 +48,7 @@ public static class RunScene
         World();
 
         var hud = RunUi.BuildHud();
-        var kit = new EnemyKit(hud.Bars.Transform, hud.EnemyBarTemplate, RunProjectiles.DamageNumber(new Color(1f, 0.95f, 0.35f)));
+        var kit = new EnemyKit(hud.Bars.Transform, hud.EnemyBarTemplate, RunProjectiles.DamageNumber(new Color(1f, 0.95f, 0.35f)), RunProjectiles.DeathBursts());
         var earnings = new SceneObject("Run Earnings").AddComponent<RunEarnings>();
         earnings.labels.Add(hud.Tally);
         earnings.victoryBonus = VictoryBonus;
@@ -74,6 +74,9 @@ public static class RunScene
         ground.endSpecialDelay = 3f;
 
         var combat = Combat(kit, ground);
+        var waves = combat.Root.AddComponent<WaveIndicator>();
+        waves.combat = combat.Manager;
+        waves.label = hud.Waves;
         var shop = Shop(stack);
         var victory = RunUi.BuildResult("Victory", "Victory!", new Color(1f, 0.85f, 0.3f));
         var defeat = RunUi.BuildResult("Defeat", "Defeat", new Color(1f, 0.4f, 0.35f));

@@ -9,7 +9,7 @@ using Game.Run.Turrets;
 namespace Game.Content.Scenes.Run;
 
 /// <summary>What every enemy template needs from the scene: the HUD its life bar lives on and how numbers look.</summary>
-internal sealed record EnemyKit(Transform Hud, SliderLifeBar BarTemplate, SceneObject DamageNumber);
+internal sealed record EnemyKit(Transform Hud, SliderLifeBar BarTemplate, SceneObject DamageNumber, DeathBursts Bursts);
 
 /// <summary>
 /// The enemy templates. An enemy walks to its slot on the ring with its navigation agent, carries a gun (a sensor on
@@ -72,8 +72,13 @@ internal static class RunEnemies
         orbiter.agent = agent;
         Gun(root.Transform, scale, gunDamage, gunInterval);
 
-        // The enemy's own wiring: a flash on every hit, put away on death, full health for each new life.
+        var burst = root.AddComponent<DeathBurst>();
+        burst.bursts = kit.Bursts;
+        burst.height = 0.7f * scale;
+
+        // The enemy's own wiring: a flash on every hit, a burst and put away on death, full health for each new life.
         hp.OnTakeDamage.AddPersistentListener(flicker, f => f.StartEmissionFlicker());
+        hp.OnDeath.AddPersistentListener(burst, b => b.Play());
         hp.OnDeath.AddPersistentListener(root, o => o.SetActive(false));
         orbiter.Enable.AddPersistentListener(hp, h => h.SetHealth(health));
         return orbiter;

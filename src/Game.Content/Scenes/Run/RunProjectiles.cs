@@ -5,9 +5,32 @@ using Game.Run.Turrets;
 
 namespace Game.Content.Scenes.Run;
 
-/// <summary>Bullets, pick-up flights and damage numbers.</summary>
+/// <summary>Bullets, pick-up flights, damage numbers and the bursts where enemies die.</summary>
 internal static class RunProjectiles
 {
+    /// <summary>The scene's one burst effect: a quick ball of hot sparks that falls and fades.</summary>
+    public static DeathBursts DeathBursts()
+    {
+        var obj = new SceneObject("Death Bursts");
+        obj.SetActive(false);
+        var particles = obj.AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = false;
+        particles.Loop = false;
+        particles.EmissionRate = 0f;
+        particles.Shape = ParticleShape.Sphere;
+        particles.StartSpeed = 4.5f;
+        particles.StartLifetime = 0.45f;
+        particles.StartSize = 0.3f;
+        particles.Gravity = 9f;
+        particles.MaxParticles = 800;
+        particles.StartColor = new Color(1f, 0.85f, 0.35f);
+        particles.EndColor = new Color(1f, 0.25f, 0.1f, 0f);
+        var bursts = obj.AddComponent<DeathBursts>();
+        bursts.particles = particles;
+        obj.SetActive(true);
+        return bursts;
+    }
+
     public static Bullet Shell(string name, Color color, float size, float duration, float height)
     {
         var root = RunLook.Template(name);

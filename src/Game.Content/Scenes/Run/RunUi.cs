@@ -14,7 +14,7 @@ internal static class RunUi
 {
     public static readonly Color CardColor = new(0.16f, 0.18f, 0.28f, 0.97f);
 
-    public sealed record Hud(Canvas Canvas, RectTransform Bars, UIText Tally, SliderLifeBar EnemyBarTemplate);
+    public sealed record Hud(Canvas Canvas, RectTransform Bars, UIText Tally, UIText Waves, SliderLifeBar EnemyBarTemplate);
 
     public sealed record Shop(SceneObject Tab, Transform Cards, ShopItemUI CardTemplate, UIText Heading);
 
@@ -30,6 +30,11 @@ internal static class RunUi
         UiKit.Image(bar, new Color(0.1f, 0.12f, 0.2f, 0.85f), raycastTarget: false);
         var tally = UiKit.Label(bar.Transform, "Tally", string.Empty, 56, Color.White);
         tally.Bold = true;
+        var top = new Vector2(0.5f, 1f);
+        var wavePanel = UiKit.Rect(root, "Wave Panel", top, top, top, new Vector2(0, -162), new Vector2(600, 84));
+        UiKit.Image(wavePanel, UiKit.CardColor, BuiltinSprites.RoundedRect, sliced: true, raycastTarget: false);
+        var waves = UiKit.Label(wavePanel.Transform, "Waves", string.Empty, 46, Color.White);
+        waves.Bold = true;
 
         // One enemy bar to copy for every enemy: small, red, and shown only for a while after each hit. A hidden bar
         // sleeps (its object switched off) rather than fading out, so that a crowd of enemies not hit lately costs
@@ -46,15 +51,17 @@ internal static class RunUi
         template._onAppear.AddPersistentListener(sleep, s => s.Wake());
         template._onDisappear.AddPersistentListener(sleep, s => s.Sleep());
         template.SceneObject.SetActive(false);
-        return new Hud(canvas, bars, tally, template);
+        return new Hud(canvas, bars, tally, waves, template);
     }
 
-    /// <summary>The vehicle's bar: always shown, with its hit points counted in the label.</summary>
+    /// <summary>The vehicle's bar: always shown, large, with its hit points counted in a label that reads at a glance.</summary>
     public static SliderLifeBar VehicleBar(Hud hud, Health health, Transform vehicle)
     {
         var bar = LifeBarBuilder.Build(hud.Bars.Transform, "Vehicle Life Bar", health, vehicle, 2.6f, new Color(0.3f, 0.9f, 0.4f),
             autoHide: false, countText: true);
-        bar.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(300f, 40f);
+        bar.SceneObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(400f, 64f);
+        bar._valueText!.FontSize = 44f;
+        bar._valueText.Color = Color.White;
         return bar;
     }
 
