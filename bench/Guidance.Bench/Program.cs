@@ -73,7 +73,7 @@ public static class Program
             var track = trail.AddComponent<TrackPath>();
             track.Player = player.Transform;
             trail.SetActive(true);
-            track.SetPath(Place("target", new Vector3(0f, 0f, 10f), waypoint: false));
+            track.SetPath((QuestObject)Place("target", new Vector3(0f, 0f, 10f), waypoint: false));
         }
 
         for (var f = 0; f < WarmUpFrames; f++)
@@ -99,7 +99,7 @@ public static class Program
         var obj = new SceneObject(name);
         obj.Transform.Position = at;
         if (!waypoint)
-            return obj.Transform;
+            return obj.AddComponent<QuestObject>();
         var marker = obj.AddComponent<Waypoint>();
         marker.Sprite = WaypointHudBuilder.KeeperIcon;
         return marker;

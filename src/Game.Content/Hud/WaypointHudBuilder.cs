@@ -17,6 +17,12 @@ public static class WaypointHudBuilder
     /// <summary>How far the arrow's centre stands from the disc's centre, in canvas units.</summary>
     public const float ArrowReach = 92f;
 
+    /// <summary>
+    /// Margin from the screen's edges in viewport units, wide enough on a portrait screen for the disc and the arrow
+    /// that circles it to stay whole at the edge.
+    /// </summary>
+    public static readonly Vector2 EdgeMargin = new(0.14f, 0.08f);
+
     private static readonly Lazy<Sprite> s_arrow = new(() => new SpritePainter(128, 128)
         .FillPolygon([new(64, 8), new(120, 112), new(64, 84), new(8, 112)], new Color(0f, 0f, 0f, 0.35f))
         .FillPolygon([new(64, 16), new(110, 104), new(64, 80), new(18, 104)], Color.White)
@@ -44,6 +50,7 @@ public static class WaypointHudBuilder
         canvas.SortingOrder = 5; // under the HUD's panels
         var manager = canvas.SceneObject.AddComponent<WaypointManager>();
         manager._waypointTemplate = BuildIndicatorTemplate();
+        manager._uIDistanceFromEdge = EdgeMargin;
         manager.Target = player;
         return manager;
     }

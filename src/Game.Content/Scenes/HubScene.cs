@@ -91,6 +91,7 @@ public static class HubScene
         BuildPet(player.Transform);
 
         var hud = HudBuilder.Build();
+        HubGuidance.Build(player.Transform);
         HubControls.Build();
         DialogueBoxBuilder.Build();
         HubTutorial.Build(player.Transform, hud, portal, KeeperPosition, Resources[0].Position);

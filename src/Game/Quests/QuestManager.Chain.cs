@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Game.Presentation.Cameras;
 
 namespace Game.Quests;
 
@@ -143,15 +142,11 @@ public sealed partial class QuestManager
     public static void ChangeCameraFocus(Transform? focus)
     {
         var target = focus.IsAlive() ? focus : GameReferences.PlayerTransform;
+        // Only the rig is the quests' to move: a scene without one (the run) keeps its camera.
         if (GameReferences.FollowCamera is { } rig)
         {
             rig.Follow = target;
             rig.LookAt = target;
-            return;
         }
-
-        // A scene without a rig: its follow camera takes the target instead.
-        if (SceneObject.FindFirstObjectByType<CameraMovement>() is { } follow)
-            follow.ChangeCameraTarget(target);
     }
 }

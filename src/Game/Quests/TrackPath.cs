@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Engine.Splines;
-using Game.Run;
 
 namespace Game.Quests;
 
@@ -18,7 +17,7 @@ namespace Game.Quests;
 /// as far as it goes; no path at all clears the trail.
 /// </para>
 /// </summary>
-public sealed class TrackPath : Component
+public sealed class TrackPath : Component, IQuestTrackPath
 {
     private static TrackPath? s_instance;
 
@@ -30,10 +29,10 @@ public sealed class TrackPath : Component
     /// <summary>Added to every knot's height, so the markers sit just above the ground.</summary>
     [Serialized] internal float _yOffset = 0.01f;
 
-    /// <summary>Whom the trail starts from; when unset, the object tagged "Player".</summary>
+    /// <summary>Whom the trail starts from; when unset, the player of the game's references.</summary>
     public Transform? Player;
 
-    private readonly List<Component> _questObjects = [];
+    private readonly List<QuestObject> _questObjects = [];
     private readonly NavigationPath _path = new();
     private Vector3[] _corners = new Vector3[16];
     private SplinePath? _spline;
@@ -46,10 +45,10 @@ public sealed class TrackPath : Component
     public static TrackPath? Instance => s_instance.IsAlive() ? s_instance : null;
 
     /// <summary>The target the trail leads to now.</summary>
-    public Component? CurrentQuestObject { get; private set; }
+    public QuestObject? CurrentQuestObject { get; private set; }
 
     /// <summary>Tracked targets (quest objects), in the order they were added.</summary>
-    public List<Component> QuestObjects => _questObjects;
+    public List<QuestObject> QuestObjects => _questObjects;
 
     /// <summary>True while the update routine runs.</summary>
     public bool IsTracking => _trackPathRoutine is { IsRunning: true };
@@ -85,7 +84,7 @@ public sealed class TrackPath : Component
     }
 
     /// <summary>Tracks <paramref name="target"/> (once) and makes sure the trail is being drawn.</summary>
-    public void SetPath(Component? target)
+    public void SetPath(QuestObject? target)
     {
         if (!target.IsAlive())
             return;
@@ -95,7 +94,7 @@ public sealed class TrackPath : Component
     }
 
     /// <summary>Stops tracking <paramref name="target"/>; when nothing is left the markers go at once.</summary>
-    public void EndPath(Component? target)
+    public void EndPath(QuestObject? target)
     {
         if (target is null || !_questObjects.Remove(target))
             return;
@@ -111,6 +110,11 @@ public sealed class TrackPath : Component
         if (ReferenceEquals(target, CurrentQuestObject) && IsTracking)
             UpdateTrail();
     }
+
+    void IQuestTrackPath.SetPath(QuestObject target) => SetPath(target);
+
+    /// <summary>Forgets every tracked target (a quest was completed); the next update clears the trail.</summary>
+    public void ClearTrackedObjects() => _questObjects.Clear();
 
     /// <summary>Starts the update routine unless it runs (after clearing a trail that has no target).</summary>
     public void StartTrackPath()
@@ -193,10 +197,10 @@ public sealed class TrackPath : Component
     }
 
     /// <summary>The nearest target that is there and switched on, or null; on equal distance the earlier one.</summary>
-    internal Component? Closest(Vector3 from)
+    internal QuestObject? Closest(Vector3 from)
     {
         DropGone();
-        Component? best = null;
+        QuestObject? best = null;
         var bestDistance = float.PositiveInfinity;
         foreach (var target in _questObjects)
         {
@@ -259,7 +263,7 @@ public sealed class TrackPath : Component
     private Transform? PlayerTransform()
     {
         if (!Player.IsAlive())
-            Player = RunTags.FindWithTag(RunTags.Player)?.Transform;
+            Player = GameReferences.PlayerTransform;
         return Player;
     }
 }

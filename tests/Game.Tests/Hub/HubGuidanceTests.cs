@@ -1,6 +1,10 @@
 using Engine;
+using Engine.Rendering;
 using Game.Content;
+using Game.Content.Hub;
 using Game.Content.Scenes;
+using Game.Quests;
+using Game.Quests.Waypoints;
 using Game.Tests.Support;
 
 namespace Game.Tests.Hub;
@@ -38,5 +42,80 @@ public sealed class HubGuidanceTests : TempDataFolder
                 Assert.True(Vector3.Distance(path.Corners[^1] with { Y = 0f }, to) < 0.5f);
             }
         }
+    }
+
+    private static SceneObject Player() => GameReferences.PlayerTransform!.SceneObject;
+
+    [Fact]
+    public void A_tracked_target_gets_a_trail_on_the_grass_and_a_waypoint_and_the_camera_shows_it_and_comes_back()
+    {
+        using var host = StartHub();
+        var track = Assert.IsType<TrackPath>(QuestManager.TrackPath);
+        Assert.False(track.IsTracking); // nothing tracked at the start: no trail
+        var player = Player().Transform;
+        var standing = player.Position;
+        var target = new SceneObject("Target").AddComponent<QuestObject>();
+        target.Transform.Position = HubScene.PortalPosition;
+
+        QuestManager.TrackPath!.SetPath(target);
+        host.Step(Frame);
+        Assert.Same(target, track.CurrentQuestObject);
+        var markers = track.Instancer!.ShownCount;
+        var length = Vector3.Distance(standing, HubScene.PortalPosition);
+        Assert.InRange(markers, (int)(length / HubGuidance.MarkerSpacing) - 3, (int)(length / HubGuidance.MarkerSpacing) + 2);
+        Assert.All(Enumerable.Range(0, markers), i => Assert.InRange(track.Instancer.GetCopy(i).Transform.Position.Y, 0f, 0.1f)); // on the grass
+        var waypoint = target.GetComponent<Waypoint>();
+        Assert.NotNull(waypoint);
+        Assert.True(waypoint.Enabled);
+        var indicator = WaypointManager.Instance!.GetIndicator(waypoint)!;
+        Assert.True(indicator.SceneObject.ActiveInHierarchy); // the portal is on the screen, far from the player
+
+        // The camera goes to the target and comes back; the player stays where they stood.
+        var camera = Camera.Main!;
+        var home = camera.Transform.Position;
+        QuestManager.ChangeCameraFocus(target.Transform);
+        host.StepSeconds(0.3f, Frame);
+        var halfway = camera.Transform.Position;
+        Assert.True(halfway.Z > home.Z + 1f && halfway.Z < target.Transform.Position.Z + HubScene.CameraOffset.Z - 0.5f, $"panning, at {halfway}");
+        host.StepSeconds(2f, Frame);
+        Assert.Equal(target.Transform.Position.Z + HubScene.CameraOffset.Z, camera.Transform.Position.Z, 1);
+        QuestManager.ChangeCameraFocus(null);
+        host.StepSeconds(2.5f, Frame);
+        Assert.Equal(home.Z, camera.Transform.Position.Z, 1);
+        Assert.Equal(standing, player.Position);
+
+        // Another target takes over the waypoint; ending the last path takes the trail away.
+        var other = new SceneObject("Other").AddComponent<QuestObject>();
+        other.Transform.Position = standing + new Vector3(3f, 0f, 2f);
+        track.SetPath(other);
+        host.StepSeconds(0.6f, Frame);
+        Assert.Same(other, track.CurrentQuestObject);
+        Assert.False(waypoint.Enabled);
+        Assert.True(other.GetComponent<Waypoint>()!.Enabled);
+        track.EndPath(other);
+        track.EndPath(target);
+        Assert.Equal(0, track.Instancer.ShownCount);
+        host.StepSeconds(0.6f, Frame);
+        Assert.False(track.IsTracking);
+        Assert.False(other.GetComponent<Waypoint>()!.Enabled);
+    }
+
+    [Fact]
+    public void Focus_in_the_run_leaves_the_runs_camera_alone()
+    {
+        using var host = StartHub();
+        SceneManager.LoadScene(RunScene.Name);
+        host.StepFrames(5, Frame);
+        Assert.Equal(RunScene.Name, SceneManager.ActiveScene.Name);
+        Assert.Null(GameReferences.FollowCamera);
+        var camera = Camera.Main!;
+        var (position, rotation) = (camera.Transform.Position, camera.Transform.Rotation);
+        var elsewhere = new SceneObject("Elsewhere").Transform;
+        elsewhere.Position = new Vector3(40f, 0f, 40f);
+        QuestManager.ChangeCameraFocus(elsewhere);
+        host.StepFrames(60, Frame);
+        Assert.Equal(position, camera.Transform.Position);
+        Assert.Equal(rotation, camera.Transform.Rotation);
+        Assert.Null(QuestManager.TrackPath); // and no trail in the run
     }
 }

@@ -47,11 +47,11 @@ public sealed class TrackPathTests : IDisposable
         obj.AddComponent<BoxCollider>().Size = size;
     }
 
-    private static Component Target(float x, float z, string name = "target")
+    private static QuestObject Target(float x, float z, string name = "target")
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = new Vector3(x, 0f, z);
-        return obj.AddComponent<MarkerSpot>();
+        return obj.AddComponent<QuestObject>();
     }
 
     private Vector3 TrailEnd => _track.Spline![_track.Spline.Count - 1].Position;
@@ -214,6 +214,4 @@ public sealed class TrackPathTests : IDisposable
         Assert.Null(_track.CurrentQuestObject);
         Assert.Equal(0, _track.Instancer!.ShownCount);
     }
-
-    private sealed class MarkerSpot : Component;
 }

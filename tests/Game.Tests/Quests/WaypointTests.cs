@@ -7,7 +7,7 @@ namespace Game.Tests.Quests;
 
 /// <summary>
 /// Indicators of waypoints through a camera at the origin looking along +z, on a 540 × 960 screen, with the hub's
-/// indicator and its margins (0.08, 0.06) and raise 0.05 in viewport units.
+/// indicator and its margins (0.14, 0.08) and raise 0.05 in viewport units.
 /// </summary>
 public sealed class WaypointTests : IDisposable
 {
@@ -58,9 +58,9 @@ public sealed class WaypointTests : IDisposable
     [InlineData(0f, 0f, 10f, 7f, true, false, true, 0.5f, 0.55f)] // 3 away: over it, raised
     [InlineData(0f, 0f, 10f, 8f, true, true, true, 0.5f, 0.55f)] // close, but shows when close
     [InlineData(0f, 0f, 10f, -50f, false, false, false, 0f, 0f)] // on screen, not shown inside the camera
-    [InlineData(100f, 0f, 10f, -50f, false, false, true, 0.92f, 0.5f)] // far right: pinned at the right edge
-    [InlineData(100f, 100f, 10f, -50f, true, false, true, 0.92f, 0.94f)] // far up right: the corner
-    [InlineData(-100f, -100f, 10f, -50f, true, false, true, 0.08f, 0.06f)] // far down left: the other corner
+    [InlineData(100f, 0f, 10f, -50f, false, false, true, 0.86f, 0.5f)] // far right: pinned at the right edge
+    [InlineData(100f, 100f, 10f, -50f, true, false, true, 0.86f, 0.92f)] // far up right: the corner
+    [InlineData(-100f, -100f, 10f, -50f, true, false, true, 0.14f, 0.08f)] // far down left: the other corner
     public void Indicator_stands_over_a_place_on_screen_and_is_pinned_inside_the_edge_for_one_off_it(
         float x, float y, float z, float playerZ, bool showInside, bool showClose, bool shown, float vx, float vy)
     {
@@ -105,8 +105,8 @@ public sealed class WaypointTests : IDisposable
 
         var at = ViewportOf(Indicator(right));
         Assert.True(firstY > at.Y + 0.01f, "it should glide there, not jump");
-        Assert.Equal(0.06f, at.Y, 3);
-        Assert.True(at.X > 0.5f && at.X <= 0.92f + 1e-4f, $"behind and to the right shows on the right, at {at.X}");
+        Assert.Equal(0.08f, at.Y, 3);
+        Assert.True(at.X > 0.5f && at.X <= 0.86f + 1e-4f, $"behind and to the right shows on the right, at {at.X}");
         Assert.Equal(0.5f, ViewportOf(Indicator(straight)).X, 3);
         Assert.Equal(-1f, PointerUp(Indicator(right)).Y, 4);
     }

@@ -1,0 +1,65 @@
+using Engine;
+using Engine.UI;
+using Game.Quests.Waypoints;
+
+namespace Game.Quests;
+
+/// <summary>
+/// Puts a waypoint on whatever the trail leads to: the <see cref="Waypoint"/> of the track path's current target is
+/// switched on, and the one before it off. A target without a waypoint of its own gets one, with the default icon
+/// and colour given here; content gives its quest objects their own where the icon should say what they are.
+/// </summary>
+public sealed class TrackPathWaypoint : Component
+{
+    /// <summary>The trail followed (the one on this object unless set).</summary>
+    public TrackPath? Track;
+
+    public Sprite? DefaultSprite;
+
+    public Color DefaultColor = Color.White;
+
+    private QuestObject? _shown;
+    private Waypoint? _shownWaypoint;
+
+    /// <summary>The waypoint switched on now, if any.</summary>
+    public Waypoint? ShownWaypoint => _shownWaypoint.IsAlive() ? _shownWaypoint : null;
+
+    protected override void Awake() => Track ??= GetComponent<TrackPath>();
+
+    protected override void LateUpdate()
+    {
+        var current = Track.IsAlive() ? Track.CurrentQuestObject : null;
+        if (!current.IsAlive())
+            current = null;
+        if (ReferenceEquals(current, _shown))
+            return;
+        Hide();
+        _shown = current;
+        if (current is null)
+            return;
+        var waypoint = current.GetComponent<Waypoint>();
+        if (waypoint is null)
+        {
+            waypoint = current.SceneObject.AddComponent<Waypoint>();
+            waypoint.Enabled = false;
+            waypoint.Sprite = DefaultSprite;
+            waypoint.Color = DefaultColor;
+        }
+
+        waypoint.Enabled = true;
+        _shownWaypoint = waypoint;
+    }
+
+    protected override void OnDisable()
+    {
+        Hide();
+        _shown = null;
+    }
+
+    private void Hide()
+    {
+        if (_shownWaypoint.IsAlive())
+            _shownWaypoint.Enabled = false;
+        _shownWaypoint = null;
+    }
+}
