@@ -15,5 +15,6 @@ public static class BootstrapScene
     {
         new SceneObject("Game Manager").AddComponent<GameManager>();
         new SceneObject("Initialization").AddComponent<InitializationScene>().goToNextScene = true;
+        Services.PlatformServicesContent.Build();
     }
 }

@@ -95,6 +95,7 @@ public static class HubScene
         HubControls.Build();
         DialogueBoxBuilder.Build();
         HubTutorial.Build(player.Transform, hud, portal, KeeperPosition, Resources[0].Position);
+        Services.HubAds.Build(player.Transform);
         var materials = new HubMaterials();
         // A spot's stored key is its place in the table: new resources go at the end.
         for (var i = 0; i < Resources.Count; i++)

@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Game.Frame.Management;
 using Game.Persistence;
+using Game.Services.Analytics;
 
 namespace Game.Items.UI;
 
@@ -122,6 +123,7 @@ public sealed class BuyButton : Component
         Money.Instance.AddMoney(-paid);
         // The level and the money it cost reach the disk together, so a crash can neither refund nor lose it.
         SaveSystem.SaveProgress();
+        AnalyticsManager.Design("Purchase", $"{type}:{paid}");
         UpdateText();
         onBought.Invoke();
     }

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Services.Analytics;
 
 namespace Game.Run.Reporting;
 
@@ -40,6 +41,7 @@ public sealed class SDKManager : Component
         if (!TryTakeResult())
             return;
         _sdk!.ReportLevelComplete(LevelId);
+        AnalyticsManager.Progression(ProgressionType.Complete);
     }
 
     public void OnDefeat()
@@ -47,6 +49,7 @@ public sealed class SDKManager : Component
         if (!TryTakeResult())
             return;
         _sdk!.ReportLevelFail(LevelId, DefeatReason, null);
+        AnalyticsManager.Progression(ProgressionType.Fail);
     }
 
     private bool TryTakeResult()
@@ -75,6 +78,7 @@ public sealed class SDKManager : Component
         _started = true;
         _sdk!.ReportGameplayStart();
         _sdk.ReportLevelStart(LevelId);
+        AnalyticsManager.Progression(ProgressionType.Start);
     }
 
     private void Unsubscribe()

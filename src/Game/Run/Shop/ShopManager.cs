@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.Frame.Extensions;
+using Game.Services.Analytics;
 
 namespace Game.Run.Shop;
 
@@ -125,6 +126,7 @@ public sealed partial class ShopManager : Component
 
         shopItemUIs.Clear();
         shopItemUIs.Add(taken);
+        AnalyticsManager.Design("ShopPick", taken.Item?.Name ?? "");
         OnStoreClosed.Invoke();
         if (SceneObject.ActiveInHierarchy)
             StartRoutine(AfterOfferTaken());
