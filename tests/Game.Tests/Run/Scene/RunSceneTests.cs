@@ -18,9 +18,18 @@ public sealed class RunSceneTests : TempDataFolder
 {
     private const int MaxFrames = 60 * 240;
 
+    // The run's own reports; the analytics events written to the same file are read by Analytics().
     private string[] Reports()
         => File.ReadAllLines(Path.Combine(DataDir, LocalGameSdk.ReportFileName))
             .Select(line => (string)JObject.Parse(line)["report"]! + (JObject.Parse(line)["reason"] is { } reason ? " " + reason : string.Empty))
+            .Where(report => report is not ("ProgressionEvent" or "DesignEvent"))
+            .ToArray();
+
+    private string[] Analytics(string kind)
+        => File.ReadAllLines(Path.Combine(DataDir, LocalGameSdk.ReportFileName))
+            .Select(JObject.Parse)
+            .Where(line => (string?)line["report"] == kind)
+            .Select(line => (string)line["name"]!)
             .ToArray();
 
     /// <summary>Gold and money as the preferences file on the disk holds them now (a kill would keep these).</summary>
@@ -56,6 +65,8 @@ public sealed class RunSceneTests : TempDataFolder
         Assert.True(combat.CombatOver);
         Assert.Equal(3, phasesOpened.Count); // one ambush per phase, each ahead of the vehicle
         Assert.Equal(["GameplayStart", "LevelStart", "LevelComplete"], Reports());
+        Assert.Equal(["Start", "Complete"], Analytics("ProgressionEvent"));
+        Assert.Equal(3, Analytics("DesignEvent").Count(name => name == "ShopPick"));
         var vehicle = RunTags.FindWithTag(RunTags.Player)!.GetComponent<Health>()!;
         Assert.True(vehicle.CurrentHealth > 0f);
 
@@ -94,6 +105,7 @@ public sealed class RunSceneTests : TempDataFolder
         var vehicle = RunTags.FindWithTag(RunTags.Player)!.GetComponent<Health>()!;
         Assert.Equal(0f, vehicle.CurrentHealth);
         Assert.Equal(["GameplayStart", "LevelStart", "LevelFail Death"], Reports());
+        Assert.Equal(["Start", "Fail"], Analytics("ProgressionEvent"));
         Assert.Equal(0, Money.Current);
         Assert.Equal((InventoryService.Instance!.GetItemCount(ItemID.Gold), 0), OnDisk());
         Assert.Empty(log.Messages(LogLevel.Exception));
