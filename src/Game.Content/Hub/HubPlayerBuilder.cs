@@ -36,6 +36,7 @@ public static class HubPlayerBuilder
 
         var animator = player.AddComponent<Animator>();
         animator.Controller = AnimatorController.CreateDefault("Hub Character");
+        Ui.GameFeedback.Footsteps(animator);
         BuildFigure(player.Transform, animator);
 
         var character = player.AddComponent<CC_Character>();

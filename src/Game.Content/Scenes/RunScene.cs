@@ -1,3 +1,4 @@
+using Game.Content.Ui;
 using Engine;
 using Engine.Rendering;
 using Game.Combat;
@@ -162,6 +163,7 @@ public static class RunScene
         body.Size = new Vector3(2.4f, 1.4f, 3.4f);
         var health = vehicle.AddComponent<Health>();
         health.SetHealth(VehicleHealth);
+        GameFeedback.VehicleDamage(health);
         var flicker = vehicle.AddComponent<MeshEmissionFlicker>();
         flicker.flickerCount = 2;
         flicker.flickerInterval = 0.08f;

@@ -1,3 +1,4 @@
+using Game.Content.Ui;
 using Engine;
 using Engine.Rendering;
 using Game.Combat;
@@ -80,6 +81,7 @@ internal static class RunEnemies
         hp.OnTakeDamage.AddPersistentListener(flicker, f => f.StartEmissionFlicker());
         hp.OnDeath.AddPersistentListener(burst, b => b.Play());
         hp.OnDeath.AddPersistentListener(root, o => o.SetActive(false));
+        GameFeedback.HitsAndDeath(hp);
         orbiter.Enable.AddPersistentListener(hp, h => h.SetHealth(health));
         return orbiter;
     }

@@ -1,3 +1,4 @@
+using Game.Content.Ui;
 using Engine;
 using Engine.Rendering;
 using Game.Run.Turrets;
@@ -18,6 +19,7 @@ internal static class RunTurrets
         RunLook.Part(head.Transform, PrimitiveMesh.Cylinder, RunLook.Dark, new Vector3(0f, 0f, 0.55f), new Vector3(0.22f, 0.4f, 0.22f), new Vector3(90f, 0f, 0f), "Barrel");
         var muzzle = RunLook.Child(head.Transform, "Muzzle", new Vector3(0f, 0f, 1f));
         var shooter = sensor.SceneObject.AddComponent<TurretAttackShooter>();
+        GameFeedback.Shots(shooter);
         shooter.attackInterval = 0.7f;
         shooter.damage = 14f;
         shooter.bulletTemplate = RunProjectiles.Shell("Cannon Shell", RunLook.Dark, 0.3f, 0.45f, 1.2f);
@@ -38,6 +40,7 @@ internal static class RunTurrets
         }
 
         var shooter = sensor.SceneObject.AddComponent<TurretAttackShooter>();
+        GameFeedback.Shots(shooter);
         shooter.attackInterval = 0.25f;
         shooter.damage = 5f;
         shooter.bulletTemplate = RunProjectiles.Shell("Gun Round", new Color(1f, 0.95f, 0.5f), 0.15f, 0.3f, 0.4f);

@@ -41,6 +41,9 @@ public sealed class GameSounds : Component
     private float[] _lastPlayed = [];
 
     [NonSerialized]
+    private int[] _played = [];
+
+    [NonSerialized]
     private int _lastMoney;
 
     [NonSerialized]
@@ -79,6 +82,7 @@ public sealed class GameSounds : Component
         _current = this;
         _clips = MakeClips();
         _lastPlayed = new float[_clips.Length];
+        _played = new int[_clips.Length];
         Array.Fill(_lastPlayed, float.NegativeInfinity);
 
         _effects = SceneObject.AddComponent<AudioSource>();
@@ -102,6 +106,9 @@ public sealed class GameSounds : Component
         Money.OnMoneyChange += _onMoney;
     }
 
+    /// <summary>How many times a sound has started (the device may still play nothing, as a desktop without sound).</summary>
+    public int PlayedCount(GameSound sound) => (int)sound >= 0 && (int)sound < _played.Length ? _played[(int)sound] : 0;
+
     public void PlayEffect(GameSound sound)
     {
         var index = (int)sound;
@@ -111,6 +118,7 @@ public sealed class GameSounds : Component
         if (now - _lastPlayed[index] < Gap(sound))
             return;
         _lastPlayed[index] = now;
+        _played[index]++;
         _effects.PlayOneShot(_clips[index]);
     }
 
