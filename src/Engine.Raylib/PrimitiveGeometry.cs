@@ -60,7 +60,7 @@ internal sealed class PrimitiveGeometry
     public static PrimitiveGeometry Capsule(int rings, int slices)
     {
         var g = new PrimitiveGeometry();
-        var half = Math.Max(2, rings / 2);
+        var half = Math.Max(1, rings / 2);
         g.AddSphereBands(new Vector3(0f, 0.5f, 0f), half * 2, slices, 0, half);
         g.AddTube(-0.5f, 0.5f, slices);
         g.AddSphereBands(new Vector3(0f, -0.5f, 0f), half * 2, slices, half, half * 2);

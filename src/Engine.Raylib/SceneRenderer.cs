@@ -15,7 +15,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Shader _shader;
     private readonly Raylib_cs.Material _material;
     private readonly Dictionary<PrimitiveMesh, Mesh> _meshes = new();
-    private readonly RoundMeshes[] _round = new RoundMeshes[3];
+    private readonly RoundMeshes[] _round = new RoundMeshes[4];
     private readonly int _locColor, _locEmission, _locLightDir, _locLightColor, _locAmbient, _locUnlit;
     private readonly List<Renderer> _opaque = new();
     private readonly List<Renderer> _transparent = new();
@@ -56,6 +56,7 @@ internal sealed class SceneRenderer : IDisposable
         _round[0] = new RoundMeshes(rings: 16, slices: 24);
         _round[1] = new RoundMeshes(rings: 8, slices: 12);
         _round[2] = new RoundMeshes(rings: 4, slices: 8);
+        _round[3] = new RoundMeshes(rings: 2, slices: 6);
 
         _slots = new Mesh[FirstRoundSlot + _round.Length * (int)RoundPart.Count];
         _slots[CubeSlot] = _meshes[PrimitiveMesh.Cube];
@@ -102,6 +103,7 @@ internal sealed class SceneRenderer : IDisposable
     // Below these heights on the screen (pixels) an object is drawn with the coarser meshes.
     private const float MediumDetailBelow = 48f;
     private const float LowDetailBelow = 16f;
+    private const float TinyBelow = 6f;
 
     // The camera being drawn, as the level-of-detail choice needs it: worked out once per camera, not per object.
     private Vector3 _eye;
@@ -135,7 +137,7 @@ internal sealed class SceneRenderer : IDisposable
             pixels = size / depth * _pixelsPerUnit;
         }
 
-        return pixels < LowDetailBelow ? 2 : pixels < MediumDetailBelow ? 1 : 0;
+        return pixels < TinyBelow ? 3 : pixels < LowDetailBelow ? 2 : pixels < MediumDetailBelow ? 1 : 0;
     }
 
     /// <summary>Clears the screen and draws every camera's view, in ascending depth.</summary>

@@ -74,27 +74,20 @@ public abstract class Renderer : Component
 
     protected internal override void OnDisable() => RenderingSystem.Current.renderers.Remove(this);
 
-    /// <summary>The world box of a local box under this object's transform.</summary>
+    /// <summary>
+    /// The world box of a local box under this object's transform: the centre carried over, and the half sizes of the
+    /// scaled box spread over the world axes by the rotation (exactly the box around its eight corners, in one pass).
+    /// </summary>
     protected Bounds TransformBounds(Vector3 localCenter, Vector3 localSize)
     {
-        var half = localSize * 0.5f;
-        var first = true;
-        var result = default(Bounds);
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = localCenter + new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
-            var world = Transform.TransformPoint(corner);
-            if (first)
-            {
-                result = new Bounds(world, Vector3.Zero);
-                first = false;
-            }
-            else
-            {
-                result.Encapsulate(world);
-            }
-        }
-
-        return result;
+        var t = Transform;
+        var center = t.TransformPoint(localCenter);
+        var half = Vector3.Abs(localSize * 0.5f * t.LossyScale);
+        var r = Matrix4x4.CreateFromQuaternion(t.Rotation);
+        var extents = new Vector3(
+            MathF.Abs(r.M11) * half.X + MathF.Abs(r.M21) * half.Y + MathF.Abs(r.M31) * half.Z,
+            MathF.Abs(r.M12) * half.X + MathF.Abs(r.M22) * half.Y + MathF.Abs(r.M32) * half.Z,
+            MathF.Abs(r.M13) * half.X + MathF.Abs(r.M23) * half.Y + MathF.Abs(r.M33) * half.Z);
+        return new Bounds(center, extents * 2f);
     }
 }
