@@ -166,17 +166,8 @@ public static class ShowcaseScene
     {
         var view = UiKit.Rect(panel.Transform, "Scroll View", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).Stretch(40, 40, 40, 150);
         UiKit.Image(view, new Color(0f, 0f, 0f, 0.25f));
-        view.SceneObject.AddComponent<RectMask2D>();
-        var scroll = view.SceneObject.AddComponent<ScrollRect>();
-        var content = UiKit.Rect(view.Transform, "Content", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
-        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Padding = new RectOffset(24, 24, 16, 16);
-        column.ChildForceExpandHeight = false;
-        content.SceneObject.AddComponent<ContentSizeFitter>();
-        var text = UiKit.Label(content.Transform, "Log", LongText, 40, new Color(0.92f, 0.94f, 1f), TextAnchor.UpperLeft);
+        var (_, text) = UiKit.ScrollingText(view, LongText, 40, new Color(0.92f, 0.94f, 1f), new RectOffset(24, 24, 16, 16));
         text.LineSpacing = 1.05f;
-        scroll.Content = content;
-        scroll.Viewport = view;
     }
 
     private static void BuildJoystick(Transform root) => JoystickBuilder.Build(root, Color.White);

@@ -44,17 +44,8 @@ public static class DeveloperOverlayBuilder
 
         var view = UiKit.Rect(ui.Transform, "Log View", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero).Stretch(40, 40, 40, 750);
         UiKit.Image(view, new Color(0f, 0f, 0f, 0.35f));
-        view.SceneObject.AddComponent<RectMask2D>();
-        var scroll = view.SceneObject.AddComponent<ScrollRect>();
-        var content = UiKit.Rect(view.Transform, "Content", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
-        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Padding = new RectOffset(20, 20, 12, 12);
-        column.ChildForceExpandHeight = false;
-        content.SceneObject.AddComponent<ContentSizeFitter>();
-        var logs = UiKit.Label(content.Transform, "Log", "", 30, new Color(0.92f, 0.94f, 1f), TextAnchor.UpperLeft);
+        var (scroll, logs) = UiKit.ScrollingText(view, "", 30, new Color(0.92f, 0.94f, 1f), new RectOffset(20, 20, 12, 12));
         logs.RaycastTarget = false;
-        scroll.Content = content;
-        scroll.Viewport = view;
 
         var overlay = canvas.SceneObject.AddComponent<DebuggerManager>();
         overlay.forceDebug = forced;

@@ -62,4 +62,23 @@ public static class UiKit
             Label(rect.Transform, "Label", label, fontSize, Color.White).Bold = true;
         return button;
     }
+
+    /// <summary>
+    /// A clipped, scrollable column in <paramref name="view"/> holding one text label that grows with its text;
+    /// returns the scroll view and the label.
+    /// </summary>
+    public static (ScrollRect Scroll, UIText Text) ScrollingText(RectTransform view, string text, float size, Color color, RectOffset padding)
+    {
+        view.SceneObject.AddComponent<RectMask2D>();
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        var content = Rect(view.Transform, "Content", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.Padding = padding;
+        column.ChildForceExpandHeight = false;
+        content.SceneObject.AddComponent<ContentSizeFitter>();
+        var label = Label(content.Transform, "Log", text, size, color, TextAnchor.UpperLeft);
+        scroll.Content = content;
+        scroll.Viewport = view;
+        return (scroll, label);
+    }
 }
