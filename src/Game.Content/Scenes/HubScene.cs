@@ -88,13 +88,14 @@ public static class HubScene
         BuildCameraAndLight(player.Transform);
         HubIsland.BuildWatcher(KeeperPosition, player.Transform);
         var portal = HubIsland.BuildPortal(PortalPosition, RunSceneName);
-        BuildPet(player.Transform);
+        var pet = BuildPet(player.Transform);
 
         var hud = HudBuilder.Build();
         HubGuidance.Build(player.Transform);
         HubControls.Build();
         DialogueBoxBuilder.Build();
         HubTutorial.Build(player.Transform, hud, portal, KeeperPosition, Resources[0].Position);
+        HubChatter.Build(KeeperPosition, pet);
         Services.HubAds.Build(player.Transform);
         var materials = new HubMaterials();
         // A spot's stored key is its place in the table: new resources go at the end.
@@ -138,7 +139,7 @@ public static class HubScene
     /// whole island (with a margin past its edges) and is baked once: nothing that blocks the way moves, and a path
     /// from anywhere to anywhere on the island (the pet's, the quest trail's) has ground under all of it.
     /// </summary>
-    private static void BuildPet(Transform player)
+    private static Transform BuildPet(Transform player)
     {
         var surfaceObject = new SceneObject("Navigation Surface");
         surfaceObject.SetActive(false);
@@ -167,6 +168,7 @@ public static class HubScene
         agent.AngularSpeed = 540f;
         pet.AddComponent<PetFollower>().player = player;
         pet.SetActive(true);
+        return pet.Transform;
     }
 
     private static void BuildResource(HubMaterials materials, Money money, Vector3 position, ItemID? item, int quantity, CollectionEvent when, string regrowKey)

@@ -154,4 +154,26 @@ public sealed class HubTutorialTests : TempDataFolder
         menu.toggle.SetPause(false);
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void Once_greeted_the_keeper_and_the_pet_chat_in_bubbles_when_the_player_comes_near()
+    {
+        Directory.CreateDirectory(DataDir);
+        var seeded = new Engine.PreferencesStore(PrefsPath);
+        seeded.SetInt(TutorialContent.KeeperGreeting + TutorialStep.KeySuffix, (int)TutorialStepStatus.Completed);
+        seeded.Save();
+        using var host = StartGame();
+        var chatter = SceneObject.FindFirstObjectByType<DialoguePlayer>()!;
+        var keeperBubble = chatter.DialogueCharsList[HubChatter.KeeperIndex].talkingText!.Transform.Parent!.SceneObject;
+        Assert.NotNull(chatter.DialogueCharsList[HubChatter.PetIndex].talkingText!.GetComponentInParent<Game.Combat.Bars.FollowWorldTarget>(includeInactive: true)!.Target);
+        var keeper = HubScene.KeeperPosition;
+        Assert.True(new HubWalker(host, Player).WalkTo(keeper.X + 3f, keeper.Z, until: () => chatter.hasPlayingDialogue));
+        Assert.True(keeperBubble.ActiveSelf);
+        Assert.False(DialogueUI.Instance!.IsOpen); // bubbles never pause
+        Assert.Equal(1f, Time.TimeScale);
+        host.StepSeconds(1.5f, Frame);
+        Assert.Equal(HubChatter.Chats[0].Phrases[0], chatter.VisibleText);
+        Assert.True(host.StepUntil(() => !chatter.hasPlayingDialogue, 60 * 15, Frame));
+        Assert.False(keeperBubble.ActiveSelf);
+    }
 }
