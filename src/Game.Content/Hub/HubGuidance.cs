@@ -9,7 +9,8 @@ namespace Game.Content.Hub;
 /// <summary>
 /// What leads the player on in the hub: the waypoint layer, and the quest trail, a dotted line of small flat
 /// arrows on the grass from the player to the tracked quest target, redrawn every half second, with a waypoint on
-/// that target (an icon over it on the screen, an arrow at the screen's edge when it is off it).
+/// that target (an icon over it on the screen, an arrow at the screen's edge when it is off it). The trail follows
+/// where the current main quest leads, and the camera shows the Keeper when a quest is ready to hand in.
 /// </summary>
 public static class HubGuidance
 {
@@ -44,6 +45,7 @@ public static class HubGuidance
         var waypoints = trail.AddComponent<TrackPathWaypoint>();
         waypoints.DefaultSprite = WaypointHudBuilder.KeeperIcon;
         waypoints.DefaultColor = TargetColor;
+        trail.AddComponent<QuestGuide>();
         trail.SetActive(true);
         return track;
     }

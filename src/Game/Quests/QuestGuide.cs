@@ -1,0 +1,77 @@
+using Engine;
+
+namespace Game.Quests;
+
+/// <summary>
+/// Keeps the trail on where the current main quest leads: every <see cref="_interval"/> seconds it asks the quest
+/// for the object the player should go to (the nearest gold piece still lying there, the delivery point once the
+/// quest is ready to hand in, the portal of a quest won in the run) and tracks that one instead of the last. When the
+/// current quest becomes ready to hand in, the camera is sent once to the delivery point and back. Nothing is
+/// tracked for a quest that is not available or active.
+/// </summary>
+public sealed class QuestGuide : Component
+{
+    /// <summary>The trail that leads the player (the one on this object unless set).</summary>
+    public TrackPath? Track;
+
+    /// <summary>Seconds between looks at where the quest leads.</summary>
+    [Serialized] internal float _interval = 0.5f;
+
+    /// <summary>Show the delivery point with the camera when the current quest becomes ready to hand in.</summary>
+    [Serialized] internal bool _focusWhenReady = true;
+
+    private QuestObject? _guided;
+    private Quest? _lastQuest;
+    private bool _wasReady;
+    private float _nextLook;
+
+    /// <summary>The object the guide has the trail lead to now.</summary>
+    public QuestObject? Guided => _guided.IsAlive() ? _guided : null;
+
+    protected override void Awake() => Track ??= GetComponent<TrackPath>();
+
+    protected override void OnDisable()
+    {
+        Untrack();
+        _lastQuest = null;
+    }
+
+    protected override void Update()
+    {
+        if (Time.GameTime < _nextLook)
+            return;
+        _nextLook = Time.GameTime + MathF.Max(0.05f, _interval);
+        Look();
+    }
+
+    /// <summary>Looks at the current quest now: tracks where it leads, and shows a delivery point that has just become due.</summary>
+    public void Look()
+    {
+        var quest = QuestManager.Instance?.CurrentQuest;
+        var player = GameReferences.PlayerTransform;
+        QuestObject? target = null;
+        if (quest is { Status: Quest_Status.Avaliable or Quest_Status.Active, FocusOnObjective: true } && player is not null)
+            target = quest.GetCloserObject(player.Position);
+        if (!ReferenceEquals(target, _guided))
+        {
+            Untrack();
+            _guided = target;
+            if (target is not null && Track.IsAlive())
+                Track.SetPath(target);
+        }
+
+        // Ready to hand in: seen to happen here, not found so when the hub opens.
+        var ready = quest is { Status: Quest_Status.Active, RewardStatus: Reward_Status.Ready, HasDeliverTarget: true };
+        if (ready && !_wasReady && ReferenceEquals(quest, _lastQuest) && _focusWhenReady)
+            quest!.FocusOnQuestObject(true, true);
+        _wasReady = ready;
+        _lastQuest = quest;
+    }
+
+    private void Untrack()
+    {
+        if (_guided.IsAlive() && Track.IsAlive())
+            Track.EndPath(_guided);
+        _guided = null;
+    }
+}
