@@ -1,5 +1,6 @@
 using Engine;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Game.Persistence;
 
@@ -8,16 +9,35 @@ public sealed partial class SaveSystem
     private static T? ParseJson<T>(string text) => JsonConvert.DeserializeObject<T>(text);
 
     /// <summary>
-    /// Parses the record stored under <paramref name="key"/>. A record that does not parse (not JSON, or values of
+    /// A stored record must be one whole JSON value that makes a record: the reader alone would take a record cut
+    /// short at its last brace, and an empty text or a bare null would quietly stand for no record at all.
+    /// </summary>
+    private static T ParseWhole<T>(string text, Func<string, T?> parse)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            throw new JsonReaderException("The record is empty.");
+        JToken.Parse(text);
+        return parse(text) ?? throw new JsonSerializationException("The record is null.");
+    }
+
+    /// <summary>
+    /// Parses the record stored under <paramref name="key"/> (an absent key: true, with no record). A record that does not parse (not JSON, or values of
     /// the wrong type) is never lost without a trace: the exception is logged, then an error naming the key, the
     /// preferences file as loaded is kept aside, and the record is taken from the backup when the backup's copy
     /// parses. Only when that fails too is there no record (false), and the owner starts from its defaults.
     /// </summary>
     private static bool TryParseRecord<T>(string key, Func<string, T?> parse, out T? record)
     {
+        // An absent key is no record and no error: a fresh install, or a record never written.
+        if (!Preferences.HasKey(key))
+        {
+            record = default;
+            return true;
+        }
+
         try
         {
-            record = parse(Preferences.GetString(key, string.Empty));
+            record = ParseWhole(Preferences.GetString(key, string.Empty), parse);
             return true;
         }
         catch (Exception ex)
@@ -32,7 +52,7 @@ public sealed partial class SaveSystem
         {
             try
             {
-                record = parse(previous);
+                record = ParseWhole(previous, parse);
                 Preferences.SetString(key, previous); // the store holds a sound record again
                 Log.Warning($"The record \"{key}\" was taken from the backup, as it was one save earlier.");
                 return true;

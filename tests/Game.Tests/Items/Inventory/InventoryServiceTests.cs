@@ -88,7 +88,7 @@ public sealed class InventoryServiceTests
     [InlineData("{\"ItemCount\":{\"Diamond\":4}}", 1)]
     [InlineData("{\"ItemCount\":{\"Gold\":\"lots\"}}", 1)]
     [InlineData("{\"ItemCount\":null}", 0)]
-    [InlineData("", 0)]
+    [InlineData("", 1)] // a record that is there but empty is damage too, not a fresh start
     public void An_unreadable_record_starts_an_empty_inventory_that_the_next_save_replaces(string stored, int exceptions)
     {
         var store = new PreferencesStore();
