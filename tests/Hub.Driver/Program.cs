@@ -8,7 +8,7 @@ namespace Hub.Driver;
 
 /// <summary>
 /// Plays the game in a real window with a scripted gamepad, as a new player would: the first argument names the
-/// script (none, walk, collect, portal, win), the rest are the program's own options (frames, screenshot, data
+/// script (none, walk, collect, portal, win, armory), the rest are the program's own options (frames, screenshot, data
 /// folder, seed). Each script starts from the hub's spawn point; several runs on one data folder make a session.
 /// </summary>
 public static class Program
@@ -17,7 +17,7 @@ public static class Program
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: Hub.Driver none|walk|collect|portal|win [program options]");
+            Console.Error.WriteLine("usage: Hub.Driver none|walk|collect|portal|win|armory [program options]");
             return 2;
         }
 
@@ -46,6 +46,8 @@ public static class Program
             var driver = new SceneObject("Scripted Player");
             SceneObject.DontDestroyOnLoad(driver);
             driver.AddComponent<ScriptedPlayer>().Load(script, winTheRun: args[0] == "win");
+            if (args[0] == "armory")
+                driver.AddComponent<ArmoryVisitor>();
         });
         Log.Info($"Scripted run '{args[0]}' ended in scene '{SceneManager.ActiveScene.Name}' after {window.FramesDrawn} frames ({window.AverageFramesPerSecond:F1} frames per second).");
         return 0;

@@ -22,6 +22,7 @@ public static class GameResources
         }));
         Resources.Register("", DataAsset.Create<CoroutineRunnerSettings>("CoroutineRunnerSettings", s => s.AutoInitialize = true));
         Resources.Register("", DataAsset.Create<UpgradesSettings>("UpgradesSettings", s => s.AutoInitialize = true));
+        Armory.ArmoryContent.RegisterTalents();
         Resources.Register("Data", DataAsset.Create<GameSettings>("GameSettings", s =>
         {
             s.StartIncomePrice = 50;

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Game.Content.Armory;
 using Game.Content.Hub;
 using Game.Content.Hud;
 using Game.Content.Ui;
@@ -97,6 +98,7 @@ public static class HubScene
         HubTutorial.Build(player.Transform, hud, portal, KeeperPosition, Resources[0].Position);
         HubChatter.Build(KeeperPosition, pet);
         Services.HubAds.Build(player.Transform);
+        ArmoryBuilder.Build();
         var materials = new HubMaterials();
         // A spot's stored key is its place in the table: new resources go at the end.
         for (var i = 0; i < Resources.Count; i++)

@@ -49,7 +49,10 @@ public static class RunScene
         World();
 
         var hud = RunUi.BuildHud();
-        var kit = new EnemyKit(hud.Bars.Transform, hud.EnemyBarTemplate, RunProjectiles.DamageNumber(new Color(1f, 0.95f, 0.35f)), RunProjectiles.DeathBursts());
+        var kit = new EnemyKit(hud.Bars.Transform, hud.EnemyBarTemplate, RunProjectiles.DamageNumber(new Color(1f, 0.95f, 0.35f)), RunProjectiles.DeathBursts())
+        {
+            CriticalNumber = RunProjectiles.DamageNumber(RunShield.CriticalColor, 1.15f),
+        };
         var earnings = new SceneObject("Run Earnings").AddComponent<RunEarnings>();
         earnings.labels.Add(hud.Tally);
         earnings.victoryBonus = VictoryBonus;
@@ -93,6 +96,7 @@ public static class RunScene
         // The ambusher is near: the vehicle halts, and the phase opens when the ambusher joins the fight.
         combat.Manager.OnEnemyFacePlayerEnd.AddPersistentListener(ground, g => g.SetMoveSpeed(0f));
         combat.Manager.OnEnemyFacePLayerEndAfterSeconds.AddPersistentListener(combat.Manager, c => c.InitializeSpawner());
+        combat.Manager.OnEnemyFacePLayerEndAfterSeconds.AddPersistentListener(RunShield.Add(vehicle, vehicleHealth), s => s.Raise());
         for (var i = 0; i < combat.Spawners.Count; i++)
         {
             var clear = combat.Spawners[i].Waves[^1].OnWaveClear;

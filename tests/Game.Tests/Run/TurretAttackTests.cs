@@ -9,7 +9,7 @@ namespace Game.Tests.Run;
 
 public sealed class TurretAttackTests
 {
-    private static HeadlessHost Host()
+    internal static HeadlessHost Host()
     {
         var host = TestScenes.Started(TestScenes.Empty("Run"));
         host.Step();
@@ -153,7 +153,7 @@ public sealed class TurretAttackTests
         Assert.True(attack.attackTimer > 0f);
     }
 
-    private static (TurretAttackShooter Shooter, Transform[] Muzzles) Shooter(int muzzles)
+    internal static (TurretAttackShooter Shooter, Transform[] Muzzles) Shooter(int muzzles)
     {
         var sensor = TurretRig.Sensor(Vector3.Zero);
         var obj = sensor.SceneObject;

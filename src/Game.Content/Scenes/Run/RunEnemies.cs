@@ -10,7 +10,11 @@ using Game.Run.Turrets;
 namespace Game.Content.Scenes.Run;
 
 /// <summary>What every enemy template needs from the scene: the HUD its life bar lives on and how numbers look.</summary>
-internal sealed record EnemyKit(Transform Hud, SliderLifeBar BarTemplate, SceneObject DamageNumber, DeathBursts Bursts);
+internal sealed record EnemyKit(Transform Hud, SliderLifeBar BarTemplate, SceneObject DamageNumber, DeathBursts Bursts)
+{
+    /// <summary>The number a critical hit shows: larger, in its own colour.</summary>
+    public SceneObject? CriticalNumber { get; init; }
+}
 
 /// <summary>
 /// The enemy templates. An enemy walks to its slot on the ring with its navigation agent, carries a gun (a sensor on
@@ -63,6 +67,7 @@ internal static class RunEnemies
         flicker.emissionIntensity = 1.5f;
         var numbers = root.AddComponent<DamageIndicator>();
         numbers.DamageTextTemplate = kit.DamageNumber;
+        numbers.CriticalTextTemplate = kit.CriticalNumber;
         numbers.SpawnPoint = head.Transform;
         var bar = root.AddComponent<LifeBarAttachment>();
         bar.barTemplate = kit.BarTemplate;

@@ -61,12 +61,12 @@ internal static class RunProjectiles
         return bullet;
     }
 
-    public static SceneObject DamageNumber(Color color)
+    public static SceneObject DamageNumber(Color color, float size = 0.7f)
     {
         var root = RunLook.Template("Damage Number");
         var text = RunLook.Child(root.Transform, "Text").AddComponent<WorldText>();
         text.Color = color;
-        text.Size = 0.7f;
+        text.Size = size;
         text.Bold = true;
         root.AddComponent<FloatingNumber>();
         return root;

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Combat;
 using Game.Frame.Extensions;
+using Game.Run.Effects;
 
 namespace Game.Run.Turrets;
 
@@ -10,6 +11,9 @@ public sealed class DamageCollider : Component
     public LayerMask targetLayer;
     public float damage;
 
+    /// <summary>The hits are critical ones (the damage already counts it): they show as such.</summary>
+    public bool critical;
+
     public void SetDamage(float damage) => this.damage = damage;
 
     protected override void OnTriggerEnter(Collider other)
@@ -17,6 +21,11 @@ public sealed class DamageCollider : Component
         var body = other.AttachedRigidbody is { } rigidbody ? rigidbody.SceneObject : other.SceneObject;
         if (!targetLayer.Include(body.Layer))
             return;
-        body.GetComponent<Health>()?.TakeDamage(damage);
+        if (body.GetComponent<Health>() is not { } health)
+            return;
+        if (critical)
+            CriticalHit.Deal(health, damage);
+        else
+            health.TakeDamage(damage);
     }
 }

@@ -4,7 +4,7 @@ namespace Game.Run.Turrets;
 
 /// <summary>
 /// Times a turret's attacks: while its sensor holds a target the timer runs, and each time it reaches
-/// <see cref="attackInterval"/> the turret attacks and the timer starts again; without a target the timer is reset.
+/// <see cref="attackInterval"/> (shortened by the player's speed upgrades, see <see cref="TurretUpgrades"/>) the turret attacks and the timer starts again; without a target the timer is reset.
 /// The first attack on a new target therefore comes one full interval after it was acquired. Told by its sensor that
 /// there is no target, it is not called again until the sensor tells of one (or it is given another sensor): a crowd's
 /// guns that see nobody then cost nothing per frame.
@@ -48,7 +48,7 @@ public class TurretAttack : Component
         if (target.IsAlive() && target.ActiveInHierarchy)
         {
             attackTimer += Time.DeltaTime;
-            if (attackTimer >= attackInterval)
+            if (attackTimer >= attackInterval * TurretUpgrades.IntervalFactor)
             {
                 Attack();
                 attackTimer = 0f;

@@ -38,6 +38,14 @@ public sealed class TurretAttackFlame : TurretAttack
     {
         if (!col.IsAlive())
             return;
+        if (damageCollider.IsAlive())
+        {
+            // A burst is critical or not as a whole.
+            var critical = TurretUpgrades.RollCritical();
+            damageCollider.SetDamage(damage * TurretUpgrades.DamageFactor * (critical ? TurretUpgrades.CriticalMultiplier : 1f));
+            damageCollider.critical = critical;
+        }
+
         StopRoutine(_burst);
         // Closing first makes a volume that was still open count as a new entry for what is inside.
         col.Enabled = false;

@@ -5,7 +5,8 @@ namespace Game.Run.Turrets;
 
 /// <summary>
 /// Fires a curved <see cref="Bullet"/> at the sensor's target on every attack, from its muzzles in turn. The damage is
-/// dealt when the bullet arrives (with the shooter's damage at that moment), and only if the target still has its health.
+/// dealt when the bullet arrives (with the shooter's damage at that moment, times the player's upgrades; see
+/// <see cref="TurretUpgrades"/>), and only if the target still has its health. Bought extra shots leave together.
 /// </summary>
 public sealed class TurretAttackShooter : TurretAttack
 {
@@ -44,21 +45,31 @@ public sealed class TurretAttackShooter : TurretAttack
             return;
         }
 
-        var muzzle = Muzzle();
-        var bullet = Instantiate(bulletTemplate, muzzle.Position, Quaternion.Identity);
-        var onArrival = new EventList();
         var health = target.GetComponent<Health>();
+        // Every extra shot the player has bought leaves with the first, from the next muzzle.
+        for (var shot = TurretUpgrades.ExtraShots; shot >= 0; shot--)
+        {
+            Fire(target, health);
+            ShotPointIndex = shotPointIndex + 1;
+        }
+    }
+
+    private void Fire(SceneObject target, Health? health)
+    {
+        var muzzle = Muzzle();
+        var bullet = Instantiate(bulletTemplate!, muzzle.Position, Quaternion.Identity);
+        var onArrival = new EventList();
         if (health is not null)
         {
+            var critical = TurretUpgrades.RollCritical();
             onArrival.AddListener(() =>
             {
                 if (health.IsAlive())
-                    health.TakeDamage(damage);
+                    TurretUpgrades.Hit(health, damage, critical);
             });
         }
 
         bullet.SetUpCurvedMovement(muzzle, target.Transform, onArrival);
-        ShotPointIndex = shotPointIndex + 1;
     }
 
     private Transform Muzzle()
