@@ -5,7 +5,7 @@ using Game.Services.Ads;
 
 namespace Game.Content.Services;
 
-/// <summary>The bonus chest and its offer card above the income button.</summary>
+/// <summary>The bonus chest and its offer card.</summary>
 public static class BonusChestBuilder
 {
     public const string OfferText = "Bonus chest";
@@ -59,8 +59,9 @@ public static class BonusChestBuilder
     private static (SceneObject Offer, Engine.UI.Button Button) BuildOffer()
     {
         var canvas = UiKit.Canvas("Bonus Chest Offer Canvas", sortingOrder: 22);
-        var bottom = new Vector2(0.5f, 0f);
-        var card = UiKit.Rect(canvas.RectTransform.Transform, "Bonus Chest Offer", bottom, bottom, bottom, new Vector2(0f, 330f), new Vector2(860f, 300f));
+        // Under the top bar, clear of the chest (which stands near the player, low on the screen).
+        var top = new Vector2(0.5f, 1f);
+        var card = UiKit.Rect(canvas.RectTransform.Transform, "Bonus Chest Offer", top, top, top, new Vector2(0f, -340f), new Vector2(860f, 300f));
         UiKit.Image(card, UiKit.PanelColor, Engine.UI.BuiltinSprites.RoundedRect, sliced: true);
         UiKit.Label(UiKit.Rect(card.Transform, "Title", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(0f, 90f)).Transform,
             "Text", OfferText, 56, Color.White).Bold = true;

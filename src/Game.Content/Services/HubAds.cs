@@ -22,7 +22,7 @@ public static class HubAds
     public const int ChestGold = 100;
 
     /// <summary>Where the bonus chest stands: to the right of the spawn point, off the resources' paths.</summary>
-    public static readonly Vector3 ChestPosition = new(2.3f, 0f, -7.2f);
+    public static readonly Vector3 ChestPosition = new(3.1f, 0f, -7.0f);
 
     public sealed record Parts(InterstitialManager Manager, AdsTimer Countdown, LocalAdStandIn StandIn, RewardGenerator Rewards, BonusChest Chest);
 
