@@ -25,7 +25,10 @@ public static class HubGuidance
     public static readonly Color MarkerColor = new(1f, 0.95f, 0.6f);
 
     /// <summary>Colour of a waypoint on a quest target that has none of its own.</summary>
-    public static readonly Color TargetColor = new(0.95f, 0.55f, 0.15f);
+    public static readonly Color TargetColor = new(0.2f, 0.45f, 0.85f);
+
+    /// <summary>Colour of a waypoint on the Keeper, where quests are handed in.</summary>
+    public static readonly Color DeliveryColor = new(0.95f, 0.55f, 0.15f);
 
     public static TrackPath Build(Transform player)
     {
@@ -43,8 +46,10 @@ public static class HubGuidance
         track._updateInterval = UpdateInterval;
         track._yOffset = 0.03f;
         var waypoints = trail.AddComponent<TrackPathWaypoint>();
-        waypoints.DefaultSprite = WaypointHudBuilder.KeeperIcon;
+        waypoints.DefaultSprite = WaypointHudBuilder.PortalIcon;
         waypoints.DefaultColor = TargetColor;
+        waypoints.DeliverySprite = WaypointHudBuilder.KeeperIcon;
+        waypoints.DeliveryColor = DeliveryColor;
         trail.AddComponent<QuestGuide>();
         trail.SetActive(true);
         return track;

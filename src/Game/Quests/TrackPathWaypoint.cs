@@ -6,8 +6,9 @@ namespace Game.Quests;
 
 /// <summary>
 /// Puts a waypoint on whatever the trail leads to: the <see cref="Waypoint"/> of the track path's current target is
-/// switched on, and the one before it off. A target without a waypoint of its own gets one, with the default icon
-/// and colour given here; content gives its quest objects their own where the icon should say what they are.
+/// switched on, and the one before it off. A target without a waypoint of its own gets one: a delivery point with
+/// the delivery icon and colour, anything else with the current main quest's icon (the default icon when it has
+/// none) and the default colour. Content gives a quest object its own waypoint where it should look otherwise.
 /// </summary>
 public sealed class TrackPathWaypoint : Component
 {
@@ -17,6 +18,11 @@ public sealed class TrackPathWaypoint : Component
     public Sprite? DefaultSprite;
 
     public Color DefaultColor = Color.White;
+
+    /// <summary>Icon and colour of a waypoint on a delivery point (where quests are handed in).</summary>
+    public Sprite? DeliverySprite;
+
+    public Color DeliveryColor = Color.White;
 
     private QuestObject? _shown;
     private Waypoint? _shownWaypoint;
@@ -42,8 +48,9 @@ public sealed class TrackPathWaypoint : Component
         {
             waypoint = current.SceneObject.AddComponent<Waypoint>();
             waypoint.Enabled = false;
-            waypoint.Sprite = DefaultSprite;
-            waypoint.Color = DefaultColor;
+            var delivery = current.IsDelivery;
+            waypoint.Sprite = delivery ? DeliverySprite : QuestManager.Instance?.CurrentQuest?.Icon ?? DefaultSprite;
+            waypoint.Color = delivery ? DeliveryColor : DefaultColor;
         }
 
         waypoint.Enabled = true;

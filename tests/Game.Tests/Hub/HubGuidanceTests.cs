@@ -2,6 +2,7 @@ using Engine;
 using Engine.Rendering;
 using Game.Content;
 using Game.Content.Hub;
+using Game.Content.Hud;
 using Game.Content.Scenes;
 using Game.Quests;
 using Game.Quests.Waypoints;
@@ -87,11 +88,14 @@ public sealed class HubGuidanceTests : TempDataFolder
         // Another target takes over the waypoint; ending the last path takes the trail away.
         var other = new SceneObject("Other").AddComponent<QuestObject>();
         other.Transform.Position = standing + new Vector3(3f, 0f, 2f);
+        other.IsDelivery = true; // where quests are handed in: the Keeper's look
         track.SetPath(other);
         host.StepSeconds(0.6f, Frame);
         Assert.Same(other, track.CurrentQuestObject);
         Assert.False(waypoint.Enabled);
         Assert.True(other.GetComponent<Waypoint>()!.Enabled);
+        Assert.Same(WaypointHudBuilder.KeeperIcon, other.GetComponent<Waypoint>()!.Sprite);
+        Assert.NotSame(WaypointHudBuilder.KeeperIcon, waypoint.Sprite);
         track.EndPath(other);
         track.EndPath(target);
         Assert.Equal(0, track.Instancer.ShownCount);
