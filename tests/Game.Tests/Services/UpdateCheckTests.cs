@@ -53,6 +53,13 @@ public sealed class UpdateCheckTests
             Assert.Null(Popup.Request);
         }
 
+        /// <summary>Lets an aborted transfer end in the background too, then runs a frame.</summary>
+        public void FinishTransfer(WebRequest request)
+        {
+            Assert.True(request.Transfer.Wait(TimeSpan.FromSeconds(5)), "the transfer did not end");
+            Host.Step();
+        }
+
         public void Dispose()
         {
             Log.Dispose();
@@ -157,6 +164,23 @@ public sealed class UpdateCheckTests
             Assert.False(f.Popup.IsShowing);
             Assert.StartsWith("Erro ao baixar o arquivo JSON: Request timeout", Assert.Single(f.Log.Messages(LogLevel.Error)));
         }
+    }
+
+    [Fact]
+    public void A_popup_taken_away_during_its_download_aborts_it_and_hears_nothing_more()
+    {
+        using var server = new LoopbackHttpServer(200, "{\"Version\":\"9.9.9\"}", pause: TimeSpan.FromSeconds(0.3), maxRequests: 1);
+        using var f = new Fixture(server.Url());
+        var request = f.Popup.Request!;
+        EngineObject.Destroy(f.Popup.SceneObject);
+        f.Host.Step();
+        Assert.True(request.IsDone);
+        Assert.False(request.Succeeded);
+
+        f.FinishTransfer(request);
+        Assert.Empty(f.Log.Messages(LogLevel.Error));
+        Assert.DoesNotContain(f.Log.Messages(LogLevel.Info), m => m.StartsWith("JSON baixado", StringComparison.Ordinal));
+        Assert.Equal(0, TimeManager.HoldCount);
     }
 
     [Theory]

@@ -123,9 +123,13 @@ public sealed class UpdatePopupUI : Component
         TimeManager.ReleaseHold(this);
     }
 
+    // A download still running is aborted; its end no longer reaches this popup.
     protected override void OnDestroy()
     {
-        _request?.Dispose();
+        if (_request is null)
+            return;
+        _request.Completed -= OnDownloaded;
+        _request.Dispose();
         _request = null;
     }
 }
