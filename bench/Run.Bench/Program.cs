@@ -110,6 +110,7 @@ public static class Program
                 Report(churn ? "ring churn" : "ring steady", n => RingWorkload.Measure(n, frames, churn));
             Report("combat quiet", n => CombatWorkload.Measure(n, frames, attacks: false, dataDir));
             Report("combat", n => CombatWorkload.Measure(n, frames, attacks: true, dataDir));
+            Report("combat upgraded", n => CombatWorkload.Measure(n, frames, attacks: true, dataDir, upgraded: true));
         }
         finally
         {
