@@ -1,6 +1,7 @@
 using Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
 
 namespace Game.Persistence;
 
@@ -12,12 +13,27 @@ public sealed partial class SaveSystem
     /// A stored record must be one whole JSON value that makes a record: the reader alone would take a record cut
     /// short at its last brace, and an empty text or a bare null would quietly stand for no record at all.
     /// </summary>
-    private static T ParseWhole<T>(string text, Func<string, T?> parse)
+    private static T ParseWhole<T>(string key, string text, Func<string, T?> parse)
     {
         if (string.IsNullOrWhiteSpace(text))
             throw new JsonReaderException("The record is empty.");
-        JToken.Parse(text);
-        return parse(text) ?? throw new JsonSerializationException("The record is null.");
+        var token = JToken.Parse(text);
+        var record = parse(text) ?? throw new JsonSerializationException("The record is null.");
+        WarnOfUnknownMembers(key, token, typeof(T));
+        return record;
+    }
+
+    /// <summary>
+    /// Members a record does not know are ignored, as the record format says (a later version may add some); but a
+    /// record full of them is more likely another record's text or a damaged name, so they are named in a warning.
+    /// </summary>
+    private static void WarnOfUnknownMembers(string key, JToken token, Type type)
+    {
+        if (token is not JObject stored || JsonSerializer.CreateDefault().ContractResolver.ResolveContract(type) is not JsonObjectContract contract)
+            return;
+        var unknown = stored.Properties().Select(p => p.Name).Where(name => contract.Properties.GetClosestMatchProperty(name) is null).ToList();
+        if (unknown.Count > 0)
+            Log.Warning($"The stored record \"{key}\" has members this game does not know ({string.Join(", ", unknown)}); they were left out.");
     }
 
     /// <summary>
@@ -37,7 +53,7 @@ public sealed partial class SaveSystem
 
         try
         {
-            record = ParseWhole(Preferences.GetString(key, string.Empty), parse);
+            record = ParseWhole(key, Preferences.GetString(key, string.Empty), parse);
             return true;
         }
         catch (Exception ex)
@@ -52,7 +68,7 @@ public sealed partial class SaveSystem
         {
             try
             {
-                record = ParseWhole(previous, parse);
+                record = ParseWhole(key, previous, parse);
                 Preferences.SetString(key, previous); // the store holds a sound record again
                 Log.Warning($"The record \"{key}\" was taken from the backup, as it was one save earlier.");
                 return true;

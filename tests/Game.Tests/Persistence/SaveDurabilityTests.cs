@@ -113,6 +113,16 @@ public sealed class SaveDurabilityTests : TempDataFolder
     }
 
     [Fact]
+    public void A_record_holding_members_it_does_not_know_is_read_with_a_warning_that_names_them()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(PrefsPath, File1(GoodSave, "{\"playerMoney\":250}")); // another record's text
+        using var host = StartGame();
+        Assert.Equal((250, 0), (Money.Current, Gold));
+        Assert.Single(_startLog!.Messages(LogLevel.Warning), w => w.Contains("\"InventoryData\"") && w.Contains("playerMoney"));
+    }
+
+    [Fact]
     public void Play_is_saved_every_30_seconds_while_something_changed_and_paused_time_does_not_count()
     {
         using var host = StartGame();
