@@ -77,6 +77,7 @@ public static class HubChatter
         text.RectTransform.Stretch(24f, 12f, 24f, 12f);
         text.Wrap = true;
         var follow = rect.SceneObject.AddComponent<FollowWorldTarget>();
+        follow._keepOnScreen = true;
         follow.Target = over;
         follow.WorldOffset = new Vector3(0f, height, 0f);
         rect.SceneObject.SetActive(false);

@@ -12,7 +12,11 @@ public static class HubFeedback
     {
         GameSounds.Play(GameSound.Pickup);
         Haptics.Play(HapticPattern.Light);
-        if (byPlayer)
-            TutorialContent.Step(TutorialContent.Collect)?.CompleteTutorial();
+        if (!byPlayer)
+            return;
+        // A pick-up on the way counts as the walk too, so the next hint asks for what is still to learn.
+        if (TutorialContent.Step(TutorialContent.Walk) is { Status: Tutorial.TutorialStepStatus.Enabled } walk)
+            walk.CompleteTutorial();
+        TutorialContent.Step(TutorialContent.Collect)?.CompleteTutorial();
     }
 }

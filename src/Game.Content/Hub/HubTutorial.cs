@@ -108,6 +108,7 @@ public static class HubTutorial
         var zero = Vector2.Zero;
         var rect = UiKit.Rect(canvas, "Hint " + text, zero, zero, new Vector2(0.5f, 0f), zero, new Vector2(760f, 120f));
         var follow = rect.SceneObject.AddComponent<FollowWorldTarget>();
+        follow._keepOnScreen = true;
         follow.Target = over;
         follow.WorldOffset = new Vector3(0f, 0.8f, 0f);
         return Hint(rect, step, text);

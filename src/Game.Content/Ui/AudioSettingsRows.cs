@@ -46,7 +46,7 @@ public static class AudioSettingsRows
     private static (Slider Slider, (Button Click, UIText Label) Switch) VolumeRow(Transform rows, string label, VolumeValueChanger.VolumeType type)
     {
         var row = Row(rows, label);
-        var track = UiKit.Rect(row.Transform, "Slider", new Vector2(0.27f, 0.5f), new Vector2(0.74f, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(0f, 30f));
+        var track = UiKit.Rect(row.Transform, "Slider", new Vector2(0.27f, 0.5f), new Vector2(0.7f, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(0f, 30f));
         UiKit.Image(track, new Color(1f, 1f, 1f, 0.25f), BuiltinSprites.RoundedRect, sliced: true);
         track.SceneObject.SetActive(false);
         var slider = track.SceneObject.AddComponent<Slider>();

@@ -24,7 +24,11 @@ public sealed class FollowWorldTarget : Component
 
     [Serialized] internal Camera? _camera;
 
+    /// <summary>Keeps the whole element inside the screen (hints and speech bubbles near an edge).</summary>
+    [Serialized] internal bool _keepOnScreen;
+
     private CanvasGroup? _group;
+    private RectTransform? _rect;
     private Canvas? _canvas;
 
     public Transform? Target
@@ -73,8 +77,23 @@ public sealed class FollowWorldTarget : Component
         _canvas ??= GetComponentInParent<Canvas>();
         var scale = _canvas is null ? 1f : _canvas.RootCanvas.ScaleFactor;
         var z = Transform.Position.Z;
-        Transform.Position = new Vector3(screen.X + _screenOffset.X * scale, screen.Y + _screenOffset.Y * scale, z);
+        var x = screen.X + _screenOffset.X * scale;
+        var y = screen.Y + _screenOffset.Y * scale;
+        if (_keepOnScreen)
+            KeepOnScreen(ref x, ref y, scale);
+        Transform.Position = new Vector3(x, y, z);
         Show(true);
+    }
+
+    private void KeepOnScreen(ref float x, ref float y, float scale)
+    {
+        var rect = _rect ??= GetComponent<RectTransform>();
+        if (rect is null)
+            return;
+        var size = rect.SizeDelta * scale;
+        var pivot = rect.Pivot;
+        x = Math.Clamp(x, size.X * pivot.X, MathF.Max(size.X * pivot.X, Screen.Width - size.X * (1f - pivot.X)));
+        y = Math.Clamp(y, size.Y * pivot.Y, MathF.Max(size.Y * pivot.Y, Screen.Height - size.Y * (1f - pivot.Y)));
     }
 
     private void Show(bool shown)

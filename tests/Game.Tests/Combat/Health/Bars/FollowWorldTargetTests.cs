@@ -69,4 +69,35 @@ public sealed class FollowWorldTargetTests
         host.Step();
         Assert.False(follow.IsShown);
     }
+
+    [Theory]
+    [InlineData(-20f, 0f)]
+    [InlineData(20f, 0f)]
+    [InlineData(0f, 12f)]
+    public void An_element_kept_on_screen_stays_whole_inside_it_near_an_edge(float x, float y)
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        Screen.SetResolution(540, 960);
+        new SceneObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var canvas = new SceneObject("hud").AddComponent<Canvas>();
+        var target = new SceneObject("speaker");
+        target.Transform.Position = new Vector3(x, y, 10f);
+        var hint = new SceneObject("hint");
+        hint.SetActive(false);
+        hint.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        var rt = hint.AddComponent<RectTransform>();
+        rt.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(760f, 120f));
+        var follow = hint.AddComponent<FollowWorldTarget>();
+        follow.Target = target.Transform;
+        follow.WorldOffset = Vector3.Zero;
+        follow._keepOnScreen = true;
+        hint.SetActive(true);
+        host.Step();
+
+        var screen = rt.ScreenRect;
+        Assert.InRange(screen.X, -0.01f, 540f);
+        Assert.InRange(screen.XMax, 0f, 540.01f);
+        Assert.InRange(screen.YMax, 0f, 960.01f);
+    }
 }
