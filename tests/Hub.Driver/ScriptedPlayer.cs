@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Input;
 using Engine.UI;
+using Game.Content.Hub;
 using Game.Content.Scenes;
 using Game.Items;
 using Game.Items.Inventory;
@@ -33,9 +34,13 @@ public sealed class ScriptedPlayer : Component
             "walk" => [new Vector2(-1f, -2.5f), new Vector2(-0.5f, 1.5f)],
             "collect" => [gold, new Vector2(1f, 1f), gem],
             "portal" or "win" => [gold, new Vector2(1f, 1f), gem, portal],
+            "handin" => [gold, At(HubScene.Resources[1].Position), new Vector2(-2.2f, 3f), At(HubScene.Resources[6].Position), new Vector2(-2.2f, 3f),
+                At(HubQuests.KioskFront)],
             _ => [],
         };
     }
+
+    private static Vector2 At(Vector3 position) => new(position.X, position.Z);
 
     public void Load(IReadOnlyList<Vector2> waypoints, bool winTheRun)
     {

@@ -35,5 +35,6 @@ public static class GameResources
         var itemCatalog = ItemCatalogContent.CreateCatalog();
         Resources.Register("Data", itemCatalog);
         Resources.Register("", ItemCatalogContent.CreateInventorySettings(itemCatalog));
+        QuestContent.Register();
     }
 }

@@ -79,6 +79,7 @@ public static class HubScene
 
     private static void Build(Scene scene)
     {
+        var quests = HubQuests.BeginManager();
         new SceneObject("Game Manager").AddComponent<GameManager>();
         new SceneObject("Hub Greeter").AddComponent<SceneGreeter>();
         var money = new SceneObject("Money").AddComponent<Money>();
@@ -93,6 +94,7 @@ public static class HubScene
 
         var hud = HudBuilder.Build();
         HubGuidance.Build(player.Transform);
+        HubQuests.Build(quests);
         HubControls.Build();
         DialogueBoxBuilder.Build();
         HubTutorial.Build(player.Transform, hud, portal, KeeperPosition, Resources[0].Position);
@@ -195,6 +197,7 @@ public static class HubScene
         drop.collectionEvent = when;
         drop.OnCollectedUE.AddPersistentListener(() => HubFeedback.Collected(byPlayer: when == CollectionEvent.CollisionCollect));
         drop.CollectDelay = EnergyPileDelay;
+        HubQuests.MarkResource(obj, drop, item, quantity);
         if (item is { } itemId)
         {
             var collectible = obj.AddComponent<Collectible>();

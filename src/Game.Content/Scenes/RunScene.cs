@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Game.Combat;
 using Game.Combat.Spawning;
+using Game.Content.Data;
 using Game.Content.Scenes.Run;
 using Game.Frame.Management;
 using Game.Frame.Scenes;
@@ -113,6 +114,7 @@ public static class RunScene
         combat.Manager.OnCombatOver.AddPersistentListener(vehicleHealth, h => h.TurnInvincible());
         combat.Manager.OnCombatOver.AddPersistentListener(earnings, e => e.PayVictoryBonus());
         combat.Manager.OnCombatOver.AddPersistentListener(sdk, s => s.OnVictory());
+        QuestContent.CountVictory(combat.Manager.OnCombatOver);
         combat.Manager.OnCombatOver.AddPersistentListener(ground, g => g.SetMoveSpeed(DriveSpeed));
         combat.Manager.OnCombatOver.AddPersistentListener(victory.Panel, p => p.SetActive(true));
 
