@@ -53,6 +53,7 @@ public sealed class HubGuidanceTests : TempDataFolder
         using var host = StartHub();
         var track = Assert.IsType<TrackPath>(QuestManager.TrackPath);
         Assert.False(track.IsTracking); // nothing tracked at the start: no trail
+        track.GetComponent<QuestGuide>()!.Enabled = false; // the trail alone here: the current quest's guide would add its own target
         var player = Player().Transform;
         var standing = player.Position;
         var target = new SceneObject("Target").AddComponent<QuestObject>();
