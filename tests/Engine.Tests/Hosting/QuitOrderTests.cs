@@ -1,17 +1,9 @@
+using Engine.Tests.Support;
+
 namespace Engine.Tests.Hosting;
 
-public sealed class QuitOrderTests : IDisposable
+public sealed class QuitOrderTests : TempFolder
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "engine-quit-" + Guid.NewGuid().ToString("N"));
-
-    private string PrefsPath => Path.Combine(_folder, "prefs.json");
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
-    }
-
     /// <summary>Keeps its state in the store when it is disabled, as a component that saves lazily would.</summary>
     private sealed class StoresOnDisable : Component
     {

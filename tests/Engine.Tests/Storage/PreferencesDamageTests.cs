@@ -1,25 +1,23 @@
+using Engine.Tests.Support;
+
 namespace Engine.Tests.Storage;
 
 /// <summary>Damaged values and planted links, through the real store on the disk.</summary>
-public sealed class PreferencesDamageTests : IDisposable
+public sealed class PreferencesDamageTests : TempFolder
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "prefs-damage-" + Guid.NewGuid().ToString("N"));
     private readonly string _outside;
 
     public PreferencesDamageTests()
     {
-        Directory.CreateDirectory(_folder);
-        _outside = _folder + "-outside";
+        Directory.CreateDirectory(Folder);
+        _outside = Folder + "-outside";
         File.WriteAllText(_outside, "someone else's file");
     }
 
-    private string PrefsPath => Path.Combine(_folder, "preferences.json");
-
-    public void Dispose()
+    public override void Dispose()
     {
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
         File.Delete(_outside);
+        base.Dispose();
     }
 
     private static string File1(string damaged) => "{\"format\":1,\"values\":{\"good\":{\"int\":5},\"bad\":" + damaged + "}}";
@@ -68,7 +66,7 @@ public sealed class PreferencesDamageTests : IDisposable
         store.Save(); // the backup on the disk is now the damaged file, but the copy read at load stays
         store.KeepLoadedFileAside();
         store.KeepLoadedFileAside();
-        Assert.Equal(["preferences.json.unreadable-1"], Directory.GetFiles(_folder, "*.unreadable-*").Select(Path.GetFileName));
+        Assert.Equal(["preferences.json.unreadable-1"], Directory.GetFiles(Folder, "*.unreadable-*").Select(Path.GetFileName));
         Assert.Contains("{broken", File.ReadAllText(PrefsPath + ".unreadable-1"));
         Assert.True(store.TryGetBackupString("record", out previous));
         Assert.Equal("{\"ok\":1}", previous);
@@ -107,7 +105,7 @@ public sealed class PreferencesDamageTests : IDisposable
         using var host = new HeadlessHost(new EngineHostOptions { PreferencesPath = PrefsPath });
         host.Start();
         Assert.Equal(7, Preferences.GetInt("coins"));
-        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(Folder, "*.tmp"));
     }
 
     [Theory]

@@ -1,17 +1,9 @@
+using Engine.Tests.Support;
+
 namespace Engine.Tests.Storage;
 
-public sealed class PreferencesStoreTests : IDisposable
+public sealed class PreferencesStoreTests : TempFolder
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "prefs-tests-" + Guid.NewGuid().ToString("N"));
-
-    private string PrefsPath => Path.Combine(_folder, "preferences.json");
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-            Directory.Delete(_folder, recursive: true);
-    }
-
     [Fact]
     public void Values_round_trip_by_type_and_a_key_holds_one_type_at_a_time()
     {
@@ -47,7 +39,7 @@ public sealed class PreferencesStoreTests : IDisposable
         store.Save();
         Assert.Equal(1, new PreferencesStore(PrefsPath + ".bak").GetInt("v"));
         Assert.Equal(2, new PreferencesStore(PrefsPath).GetInt("v"));
-        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(Folder, "*.tmp"));
     }
 
     public static TheoryData<string, string> DamagedFiles => new()
@@ -62,7 +54,7 @@ public sealed class PreferencesStoreTests : IDisposable
     [MemberData(nameof(DamagedFiles))]
     public void A_damaged_file_is_logged_once_set_aside_and_replaced_by_a_sound_one(string kind, string content)
     {
-        Directory.CreateDirectory(_folder);
+        Directory.CreateDirectory(Folder);
         File.WriteAllText(PrefsPath, content);
         using var host = new HeadlessHost();
         using var log = Log.Capture();
@@ -159,6 +151,6 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Single(log.Messages(LogLevel.Error));
         Assert.Equal(1, Preferences.GetInt("x"));
         Assert.False(File.Exists(PrefsPath));
-        Assert.Empty(Directory.GetFiles(_folder, "*.tmp")); // the half-written temporary file went too
+        Assert.Empty(Directory.GetFiles(Folder, "*.tmp")); // the half-written temporary file went too
     }
 }
