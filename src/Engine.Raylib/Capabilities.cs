@@ -46,16 +46,21 @@ internal static class Capabilities
         }
     }
 
+    /// <summary>Whether the open window draws on the processor rather than a graphics card.</summary>
+    public static bool IsSoftwareRenderer() => RendererName() is { } name && IsSoftware(name);
+
+    private static bool IsSoftware(string name)
+        => name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("swrast", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("software", StringComparison.OrdinalIgnoreCase);
+
     public static void ReportRenderer()
     {
         var name = RendererName();
         if (name is null)
             return;
-        var software = name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
-            || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
-            || name.Contains("swrast", StringComparison.OrdinalIgnoreCase)
-            || name.Contains("software", StringComparison.OrdinalIgnoreCase);
-        if (software)
+        if (IsSoftware(name))
             Log.Warning($"No graphics card in use ({name}): drawing runs on the processor and may be slow.");
         else
             Log.Info($"Drawing with {name}.");

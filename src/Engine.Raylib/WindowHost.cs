@@ -37,8 +37,19 @@ public sealed class WindowHost
     {
         Capabilities.QuietNativeLog();
         Capabilities.KeepNativeHeap();
+        // Four-sample multisampling smooths the edges of every shape where a graphics card draws. The window opens
+        // without it first: a device that draws on the processor (where four samples cost several times the frame)
+        // keeps that window, and a graphics card gets it again with multisampling (the window's flags only add up,
+        // so multisampling cannot be taken back once asked for; the sample count is a wish the driver may lower).
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (RL.IsWindowReady() && !Capabilities.IsSoftwareRenderer())
+        {
+            RL.CloseWindow();
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        }
+
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
         RL.SetWindowMinSize(160, 160);

@@ -19,10 +19,14 @@ public sealed class ScriptedPlayer : Component
     private const float DeadZone = 0.25f;
     private const float Reach = 0.35f;
 
+    /// <summary>Frames the driver lets the last scene settle (counters land, the run opens) before it quits.</summary>
+    private const int SettleFrames = 90;
+
     private readonly List<Vector2> _waypoints = new();
     private Gamepad? _pad;
     private bool _winTheRun;
     private int _next;
+    private int _doneFor;
 
     public static IReadOnlyList<Vector2> Waypoints(string script)
     {
@@ -58,12 +62,21 @@ public sealed class ScriptedPlayer : Component
             Steer(Vector2.Zero);
             if (_winTheRun)
                 PlayTheRun();
+            else
+                SettleAndQuit(); // the portal was the script's last stop
 
             return;
         }
 
         var player = SceneObject.FindFirstObjectByType<CC_Character>();
-        if (player is null || _next >= _waypoints.Count)
+        if (player is not null && _next >= _waypoints.Count)
+        {
+            Steer(Vector2.Zero);
+            SettleAndQuit();
+            return;
+        }
+
+        if (player is null)
         {
             Steer(Vector2.Zero);
             return;
@@ -107,6 +120,15 @@ public sealed class ScriptedPlayer : Component
             _winTheRun = false;
             _waypoints.Clear();
         }
+    }
+
+    /// <summary>The script is done: after a short settle the game quits through its own quit path (and saves).</summary>
+    private void SettleAndQuit()
+    {
+        if (++_doneFor != SettleFrames)
+            return;
+        Log.Info("Script: done; quitting.");
+        Application.Quit();
     }
 
     private static int Count(ItemID item) => InventoryService.Instance?.GetItemCount(item) ?? -1;

@@ -1,3 +1,4 @@
+using Game.Presentation.Shadows;
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
@@ -34,6 +35,7 @@ public static class HubPlayerBuilder
         mover.Radius = 0.4f;
         mover.Height = StandHeight * 2f;
 
+        BlobShadow.Add(player, radius: 0.5f, height: StandHeight + 0.02f);
         var animator = player.AddComponent<Animator>();
         animator.Controller = AnimatorController.CreateDefault("Hub Character");
         Ui.GameFeedback.Footsteps(animator);

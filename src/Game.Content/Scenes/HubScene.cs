@@ -1,3 +1,4 @@
+using Game.Presentation.Shadows;
 using Engine;
 using Engine.Rendering;
 using Game.Content.Armory;
@@ -164,6 +165,7 @@ public static class HubScene
         Primitive.AddPart(pet.Transform, PrimitiveMesh.Sphere, fur, new Vector3(0f, 0.5f, 0.28f), new Vector3(0.32f), name: "Head");
         foreach (var side in new[] { -0.09f, 0.09f })
             Primitive.AddPart(pet.Transform, PrimitiveMesh.Cone, fur, new Vector3(side, 0.7f, 0.28f), new Vector3(0.1f, 0.14f, 0.1f), name: "Ear");
+        BlobShadow.Add(pet, radius: 0.38f);
         var agent = pet.AddComponent<NavigationAgent>();
         agent.Speed = HubPlayerBuilder.WalkSpeed * 0.9f;
         agent.Radius = 0.3f;
@@ -192,6 +194,7 @@ public static class HubScene
         obj.Transform.EulerAngles = item == ItemID.Gem ? new Vector3(0f, 45f, 0f) : Vector3.Zero;
         var area = obj.AddComponent<SphereCollider>();
         area.IsTrigger = true;
+        BlobShadow.Add(obj, radius: 0.38f, height: position.Y);
 
         var drop = obj.AddComponent<Drop>();
         drop.collectionEvent = when;

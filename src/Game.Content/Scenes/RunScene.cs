@@ -1,4 +1,5 @@
 using Game.Content.Ui;
+using Game.Presentation.Shadows;
 using Engine;
 using Engine.Rendering;
 using Game.Combat;
@@ -164,6 +165,7 @@ public static class RunScene
         foreach (var (x, z) in new[] { (-1.15f, -1f), (1.15f, -1f), (-1.15f, 1f), (1.15f, 1f) })
             RunLook.Part(vehicle.Transform, PrimitiveMesh.Cylinder, RunLook.Dark, new Vector3(x, 0.4f, z), new Vector3(0.8f, 0.15f, 0.8f), new Vector3(0f, 0f, 90f), "Wheel");
 
+        BlobShadow.Add(vehicle, radius: 1.9f);
         var body = vehicle.AddComponent<BoxCollider>();
         body.Center = new Vector3(0f, 0.7f, 0f);
         body.Size = new Vector3(2.4f, 1.4f, 3.4f);

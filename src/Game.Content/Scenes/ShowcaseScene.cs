@@ -130,7 +130,7 @@ public static class ShowcaseScene
         UiKit.Image(panel, UiKit.PanelColor, BuiltinSprites.RoundedRect, sliced: true);
         var sliderRow = UiKit.Rect(panel.Transform, "Volume", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(-80, 90));
         UiKit.Label(UiKit.Rect(sliderRow.Transform, "Caption", Vector2.Zero, new Vector2(0.3f, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero).Transform,
-            "Text", "Volume", 46, Color.White, TextAnchor.MiddleLeft);
+            "Text", "Slider", 46, Color.White, TextAnchor.MiddleLeft);
         var slider = BuildSlider(sliderRow);
         var valueLabel = UiKit.Label(UiKit.Rect(sliderRow.Transform, "Value", new Vector2(0.85f, 0), Vector2.One, new Vector2(1, 0.5f), Vector2.Zero, Vector2.Zero).Transform,
             "Text", "70 %", 46, Color.White, TextAnchor.MiddleRight);
@@ -173,13 +173,12 @@ public static class ShowcaseScene
     private static void BuildJoystick(Transform root) => JoystickBuilder.Build(root, Color.White);
 
     public const string LongText = """
-        <color=#FFD25A>Welcome to Ringfall.</color>
-        Walk with W, A, S and D, a gamepad, or the on-screen joystick when the game runs as on a phone. Press the pause button at the top right to stop the clock; the menu's button carries on.
-        <color=#7FD4FF>Resources</color> fly to the counter at the top: gold × 10, gems × 2, energy → the spell bar.
-        Quests point the way with a path on the ground… follow it, hand the quest in, and spend what you earned on the road map, the skill tree and the weapon tiers.
-        In a run, turrets stack on the vehicle while enemies circle it on a turning ring; every hit shows its damage above the target.
+        <color=#FFD25A>Welcome to the showcase.</color>
+        Walk the white capsule with W, A, S and D, a gamepad, or the on-screen joystick when the game runs as on a phone. The pause button at the top right stops the clock; the menu's Continue carries on.
+        <color=#7FD4FF>On the ground</color>: lit blocks, a ball and a cone, a glowing block that flickers, a fountain of particles, a damage number over the ball, and a little rover driving round the path drawn on the grass.
+        Further back, a sample agent patrols its pad and chases and strikes a sparring dummy that comes near.
+        The slider above moves its number; this text scrolls with the mouse wheel or a finger, and the view clips what lies outside it.
         Café, naïve, São Paulo, façade: accented letters draw as well as plain ones.
-        Scroll this text with the mouse wheel or a finger; the view clips what lies outside it.
         <color=#FF8A80>The end.</color>
         """;
 }

@@ -6,7 +6,7 @@ namespace Game.Content.Ui;
 /// <summary>Small builders for screens made in code: canvases, panels, labels and buttons.</summary>
 public static class UiKit
 {
-    public static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.85f);
+    public static readonly Color PanelColor = new(0.1f, 0.12f, 0.2f, 0.95f);
     public static readonly Color ButtonColor = new(0.95f, 0.55f, 0.15f);
 
     /// <summary>The cards of menus and panels: opaque, so that their text reads over any scene.</summary>

@@ -1,4 +1,5 @@
 using Game.Content.Ui;
+using Game.Presentation.Shadows;
 using Engine;
 using Engine.Rendering;
 using Game.Combat;
@@ -48,6 +49,7 @@ internal static class RunEnemies
         RunLook.Part(root.Transform, PrimitiveMesh.Sphere, new Color(1f, 0.95f, 0.85f), new Vector3(0f, 1.25f * scale, 0.28f * scale), new Vector3(0.32f) * scale, name: "Eye");
         var head = RunLook.Child(root.Transform, "Head", new Vector3(0f, 1.9f * scale, 0f));
 
+        BlobShadow.Add(root, radius: 0.55f * scale);
         var collider = root.AddComponent<SphereCollider>();
         collider.Center = new Vector3(0f, 0.6f * scale, 0f);
         collider.Radius = 0.5f * scale;

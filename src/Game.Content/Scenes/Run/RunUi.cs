@@ -27,7 +27,7 @@ internal static class RunUi
         // Life bars go first so that the bar along the top and the panels draw over them.
         var bars = UiKit.Fill(root, "Life Bars");
         var bar = UiKit.Rect(root, "Top Bar", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 150));
-        UiKit.Image(bar, new Color(0.1f, 0.12f, 0.2f, 0.85f), raycastTarget: false);
+        UiKit.Image(bar, UiKit.PanelColor, raycastTarget: false);
         var tally = UiKit.Label(bar.Transform, "Tally", string.Empty, 56, Color.White);
         tally.Bold = true;
         var top = new Vector2(0.5f, 1f);
@@ -130,7 +130,7 @@ internal static class RunUi
     {
         var canvas = UiKit.Canvas(name + " Canvas", sortingOrder: 20);
         var panel = UiKit.Fill(canvas.RectTransform.Transform, name);
-        UiKit.Image(panel, new Color(0f, 0f, 0f, 0.6f));
+        UiKit.Image(panel, new Color(0f, 0f, 0f, 0.7f));
         var card = UiKit.Rect(panel.Transform, "Card", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(800, 600));
         UiKit.Image(card, CardColor, BuiltinSprites.RoundedRect, sliced: true);
         UiKit.Label(UiKit.Rect(card.Transform, "Title", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(0, 150)).Transform,

@@ -1,0 +1,78 @@
+using Engine;
+using Engine.Rendering;
+
+namespace Game.Presentation.Shadows;
+
+/// <summary>
+/// A soft round shadow on the ground under its object, so that what stands or hovers there is seen to touch the
+/// world. It is a child disc drawn with the one flat mesh and the one translucent dark material every shadow shares,
+/// so the renderer can draw all shadows of a view as one batch. The disc keeps its world size whatever the object's
+/// scale, and sits <see cref="height"/> below the object's origin (where the ground is).
+/// </summary>
+public sealed class BlobShadow : Component
+{
+    public const string DiscName = "Blob Shadow";
+
+    /// <summary>Just above the ground, so the disc never fights with it for the same depth.</summary>
+    public const float GroundClearance = 0.03f;
+
+    private const float DiscThickness = 0.004f;
+
+    private static Material? s_material;
+
+    static BlobShadow() => StaticState.Register(() => s_material = null);
+
+    /// <summary>Radius of the disc in world units.</summary>
+    public float radius = 0.5f;
+
+    /// <summary>World distance from the object's origin down to the ground.</summary>
+    public float height;
+
+    /// <summary>The translucent material every shadow draws with.</summary>
+    public static Material SharedMaterial => s_material ??= new Material
+    {
+        Name = "Blob Shadow",
+        Shader = "Unlit",
+        Color = new Color(0.05f, 0.07f, 0.1f, 0.32f),
+    };
+
+    /// <summary>Adds a shadow of <paramref name="radius"/> to <paramref name="owner"/>, whose origin is <paramref name="height"/> above the ground.</summary>
+    public static BlobShadow Add(SceneObject owner, float radius, float height = 0f)
+    {
+        var shadow = owner.AddComponent<BlobShadow>();
+        shadow.radius = radius;
+        shadow.height = height;
+        shadow.EnsureDisc();
+        return shadow;
+    }
+
+    protected override void Awake() => EnsureDisc();
+
+    /// <summary>The disc, made on first need (a copy of an object with a shadow already has its own).</summary>
+    public SceneObject EnsureDisc()
+    {
+        var existing = Transform.Find(DiscName);
+        var disc = existing?.SceneObject ?? MakeDisc();
+        Place(disc.Transform);
+        return disc;
+    }
+
+    private SceneObject MakeDisc()
+    {
+        var disc = SceneObject.IsTemplate ? SceneObject.CreateTemplate(DiscName) : new SceneObject(DiscName);
+        disc.Transform.SetParent(Transform, worldPositionStays: false);
+        var renderer = disc.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMesh.Cylinder;
+        renderer.SharedMaterials = [SharedMaterial];
+        return disc;
+    }
+
+    private void Place(Transform disc)
+    {
+        var scale = Transform.LossyScale;
+        static float Safe(float s) => MathF.Abs(s) < 1e-4f ? 1f : s;
+        disc.LocalPosition = new Vector3(0f, (GroundClearance - height) / Safe(scale.Y), 0f);
+        // The cylinder is 1 across and 2 high.
+        disc.LocalScale = new Vector3(2f * radius / Safe(scale.X), DiscThickness / Safe(scale.Y), 2f * radius / Safe(scale.Z));
+    }
+}
