@@ -128,7 +128,7 @@ public static class ArmoryBuilder
             var (amount, stat) = content.Caption(upgrade);
             var value = UiNodes.Text("Value", cell.Transform, amount, 44f, TextAnchor.MiddleCenter, Color.White);
             value.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 52f), new Vector2(cellWidth, 54f));
-            var name = UiNodes.Text("Stat", cell.Transform, stat, 30f, TextAnchor.MiddleCenter, SoftText, bold: false);
+            var name = UiNodes.Text("Stat", cell.Transform, stat, 32f, TextAnchor.MiddleCenter, SoftText, bold: false);
             name.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(cellWidth, 44f));
 
             var icon = cell.SceneObject.AddComponent<PerkIcon>();
