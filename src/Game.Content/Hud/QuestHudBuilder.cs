@@ -123,7 +123,7 @@ public static class QuestHudBuilder
         panel._icon.RectTransform.Place(Left, Left, new Vector2(14f, 0f), new Vector2(80f, 80f));
         panel._titleText = UiNodes.Text("Title", template.Transform, string.Empty, 36f, TextAnchor.MiddleLeft, Color.White);
         panel._titleText.RectTransform.Place(TopLeft, TopLeft, new Vector2(108f, -10f), new Vector2(316f, 50f));
-        (panel._progressBarParent, panel._progressBarImage, panel._progressText) = Bar(template.Transform, new Vector2(108f, 16f), new Vector2(316f, 42f), 28f);
+        (panel._progressBarParent, panel._progressBarImage, panel._progressText) = Bar(template.Transform, new Vector2(108f, 16f), new Vector2(316f, 42f), 32f);
         return panel;
     }
 
