@@ -56,6 +56,7 @@ public static class QuestContent
             {
                 q.Objective = gold;
                 q.HasDeliverTarget = true;
+                q.StartFocus = true; // the camera shows the nearest gold when the quest comes up
                 q.Rewards = [new QuestReward(money, 50f)];
             }));
         Resources.Register(MainFolder, Quest(CollectGems, "main-collect-gems", "Collect gems",
@@ -63,6 +64,7 @@ public static class QuestContent
             {
                 q.Objective = gem;
                 q.HasDeliverTarget = true;
+                q.StartFocus = true;
                 q.Rewards = [new QuestReward(money, 100f), new QuestReward(goldReward, 50f)];
             }));
         Resources.Register(MainFolder, Quest(WinARun, "main-win-a-run", "Win a run",
@@ -70,6 +72,7 @@ public static class QuestContent
             {
                 q.QuestType = Quest_Type.DirectProgression; // a run won before the quest comes up still counts
                 q.HasDeliverTarget = true;
+                q.StartFocus = true; // the portal, marked in the hub
                 q.Rewards = [new QuestReward(money, 200f), new QuestReward(gemReward, 5f)];
             }));
 

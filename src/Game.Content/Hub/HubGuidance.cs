@@ -2,7 +2,9 @@ using Engine;
 using Engine.Rendering;
 using Engine.Splines;
 using Game.Content.Hud;
+using Game.Content.Data;
 using Game.Quests;
+using Game.Quests.Waypoints;
 
 namespace Game.Content.Hub;
 
@@ -30,9 +32,13 @@ public static class HubGuidance
     /// <summary>Colour of a waypoint on the Keeper, where quests are handed in.</summary>
     public static readonly Color DeliveryColor = new(0.95f, 0.55f, 0.15f);
 
-    public static TrackPath Build(Transform player)
+    /// <summary>Colour of the portal's waypoint.</summary>
+    public static readonly Color PortalColor = new(0.55f, 0.3f, 0.9f);
+
+    public static TrackPath Build(Transform player, RunPortal portal)
     {
         WaypointHudBuilder.Build(player);
+        MarkPortal(portal);
 
         var trail = new SceneObject(TrailName);
         trail.SetActive(false);
@@ -53,6 +59,21 @@ public static class HubGuidance
         trail.AddComponent<QuestGuide>();
         trail.SetActive(true);
         return track;
+    }
+
+    /// <summary>
+    /// The portal is where "win a run" leads: it stands for that quest (it advances nothing itself, the won run
+    /// does), with a waypoint of its own look for when the trail leads there.
+    /// </summary>
+    private static void MarkPortal(RunPortal portal)
+    {
+        var target = portal.SceneObject;
+        var questObject = target.AddComponent<QuestObject>();
+        questObject._quests = [new QuestProgression(QuestContent.Main(QuestContent.WinARun), 0)];
+        var waypoint = target.AddComponent<Waypoint>();
+        waypoint.Enabled = false;
+        waypoint.Sprite = WaypointHudBuilder.PortalIcon;
+        waypoint.Color = PortalColor;
     }
 
     /// <summary>A small flat arrow lying on the grass, pointing the way (a cone laid down and pressed flat).</summary>

@@ -94,7 +94,7 @@ public static class HubScene
         var pet = BuildPet(player.Transform);
 
         var hud = HudBuilder.Build();
-        HubGuidance.Build(player.Transform);
+        HubGuidance.Build(player.Transform, portal);
         HubQuests.Build(quests);
         HubControls.Build();
         DialogueBoxBuilder.Build();

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Game.Content;
+using Game.Content.Data;
 using Game.Content.Hub;
 using Game.Content.Hud;
 using Game.Content.Scenes;
@@ -54,6 +55,9 @@ public sealed class HubGuidanceTests : TempDataFolder
         var track = Assert.IsType<TrackPath>(QuestManager.TrackPath);
         Assert.False(track.IsTracking); // nothing tracked at the start: no trail
         track.GetComponent<QuestGuide>()!.Enabled = false; // the trail alone here: the current quest's guide would add its own target
+        host.StepSeconds(4f, Frame); // the first quest's look at the gold comes and goes
+        foreach (var tracked in track.QuestObjects.ToArray())
+            track.EndPath(tracked);
         var player = Player().Transform;
         var standing = player.Position;
         var target = new SceneObject("Target").AddComponent<QuestObject>();
@@ -122,5 +126,63 @@ public sealed class HubGuidanceTests : TempDataFolder
         Assert.Equal(position, camera.Transform.Position);
         Assert.Equal(rotation, camera.Transform.Rotation);
         Assert.Null(QuestManager.TrackPath); // and no trail in the run
+    }
+
+    [Fact]
+    public void The_chain_is_shown_the_nearest_gold_first_then_the_keeper_when_ready_then_the_portal()
+    {
+        using var host = StartHub();
+        var manager = QuestManager.Instance!;
+        var track = Assert.IsType<TrackPath>(QuestManager.TrackPath);
+        var player = Player().Transform;
+        var standing = player.Position;
+        var camera = Camera.Main!;
+        var home = camera.Transform.Position;
+        var gold = QuestContent.Main(QuestContent.CollectGold);
+
+        // A second after the hub opens the first quest comes up and the camera goes to the nearest gold.
+        host.StepSeconds(1.2f, Frame);
+        Assert.Same(gold, manager.CurrentQuest);
+        var nearestGold = gold.GetCloserObject(standing)!;
+        Assert.StartsWith("Gold", nearestGold.Name);
+        Assert.True(manager.ShowingObjective);
+        host.StepSeconds(0.5f, Frame);
+        Assert.True(Vector3.Distance(camera.Transform.Position, nearestGold.Transform.Position + HubScene.CameraOffset)
+            < Vector3.Distance(home, nearestGold.Transform.Position + HubScene.CameraOffset) - 1f, "the camera should be on its way to the gold");
+        Assert.Same(nearestGold, track.CurrentQuestObject);
+        Assert.True(track.Instancer!.ShownCount > 0);
+        var waypoint = nearestGold.GetComponent<Waypoint>()!;
+        Assert.True(waypoint.Enabled);
+        Assert.Same(gold.Icon, waypoint.Sprite);
+        host.StepSeconds(3f, Frame);
+        Assert.False(manager.ShowingObjective);
+        Assert.Equal(home.Z, camera.Transform.Position.Z, 1); // back on the player
+
+        // Enough gold: the trail turns to the Keeper and the camera shows it.
+        gold.UpdateProgression(QuestContent.GoldTarget);
+        host.StepSeconds(0.6f, Frame);
+        var keeper = gold.DeliverTarget!;
+        Assert.Equal(HubQuests.KeeperName, keeper.Name);
+        Assert.Same(keeper, track.CurrentQuestObject);
+        Assert.True(manager.ShowingObjective);
+        Assert.Same(WaypointHudBuilder.KeeperIcon, keeper.GetComponent<Waypoint>()!.Sprite);
+        host.StepSeconds(3f, Frame);
+
+        // Both handed in: "win a run" leads to the portal.
+        foreach (var quest in new[] { gold, QuestContent.Main(QuestContent.CollectGems) })
+        {
+            quest.ClaimRewards();
+            quest.Complete(true);
+            host.StepSeconds(5f, Frame);
+        }
+
+        var win = QuestContent.Main(QuestContent.WinARun);
+        Assert.Same(win, manager.CurrentQuest);
+        host.StepSeconds(0.6f, Frame);
+        var portal = track.CurrentQuestObject!;
+        Assert.Equal(HubScene.PortalPosition, portal.Transform.Position);
+        Assert.Same(WaypointHudBuilder.PortalIcon, portal.GetComponent<Waypoint>()!.Sprite);
+        Assert.True(WaypointManager.Instance!.GetIndicator(portal.GetComponent<Waypoint>()!) is not null);
+        Assert.Equal(standing, player.Position); // none of it moved the player
     }
 }

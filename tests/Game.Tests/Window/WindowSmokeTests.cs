@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine;
 using Engine.UI;
+using Game.Content.Data;
 using Game.Content.Scenes;
 using Game.Tests.Support;
 using Xunit.Abstractions;
@@ -28,6 +29,9 @@ public sealed class WindowSmokeTests : TempDataFolder
         Directory.CreateDirectory(DataDir);
         var seeded = new PreferencesStore(Path.Combine(DataDir, "preferences.json"));
         seeded.SetInt("Income tutorial", 2); // past the tutorial step that brings the income button
+        // Past the main quests too: the first one's look at the gold, a second in, would move the camera.
+        foreach (var (name, id) in new[] { (QuestContent.CollectGold, "main-collect-gold"), (QuestContent.CollectGems, "main-collect-gems"), (QuestContent.WinARun, "main-win-a-run") })
+            seeded.SetString(name + ": " + id, "{\"Status\":4,\"RewardStatus\":2,\"CurrentValue\":1}");
         seeded.Save();
         var shot = Path.Combine(DataDir, "shot.png");
         var appPath = Path.Combine(AppContext.BaseDirectory, "Game.App.dll");
