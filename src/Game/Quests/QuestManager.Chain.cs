@@ -125,13 +125,16 @@ public sealed partial class QuestManager
         CameraState = CameraStates.StartFocus;
         if (delaySeconds > 0f)
             yield return new WaitForSeconds(delaySeconds);
+        // Only the rig that was sent away is brought back: a scene loaded meanwhile keeps its own camera as it is.
+        var rig = GameReferences.FollowCamera;
         if (target.IsAlive())
         {
             ChangeCameraFocus(target.Transform);
             yield return new WaitForSeconds(_cameraFocusDuration);
         }
 
-        ChangeCameraFocus(null);
+        if (rig is null || (rig.IsAlive() && ReferenceEquals(rig, GameReferences.FollowCamera)))
+            ChangeCameraFocus(null);
         yield return new WaitForEndOfFrame();
         ShowingObjective = false;
         CameraState = CameraStates.EndFocus;

@@ -158,4 +158,24 @@ public sealed class QuestManagerTests
         Assert.False(Manager.ShowingObjective);
         Assert.Equal(CameraStates.EndFocus, Manager.CameraState);
     }
+
+    [Fact]
+    public void A_focus_that_outlives_its_scene_leaves_the_next_scene_camera_alone()
+    {
+        using var fixture = Start();
+        var rig = new SceneObject("Hub Rig").AddComponent<Game.Presentation.Cameras.VirtualCamera>();
+        var spot = Object("Spot", new Vector3(4f, 0f, 0f));
+        Manager.FocusCamera(spot, false);
+        Assert.Same(spot.Transform, rig.Follow);
+
+        SceneManager.LoadScene("Run");
+        fixture.Host.Step(Step);
+        var runRig = new SceneObject("Run Rig").AddComponent<Game.Presentation.Cameras.VirtualCamera>();
+        var vehicle = new SceneObject("Vehicle").Transform;
+        runRig.Follow = runRig.LookAt = vehicle;
+        fixture.Host.StepSeconds(2.5f, Step);
+        Assert.Equal(CameraStates.EndFocus, Manager.CameraState);
+        Assert.Same(vehicle, runRig.Follow);
+        Assert.Same(vehicle, runRig.LookAt);
+    }
 }
