@@ -45,7 +45,7 @@ public static class Program
         {
             var driver = new SceneObject("Scripted Player");
             SceneObject.DontDestroyOnLoad(driver);
-            driver.AddComponent<ScriptedPlayer>().Load(script, winTheRun: args[0] == "win");
+            driver.AddComponent<ScriptedPlayer>().Load(script, winTheRun: args[0] == "win", readDialogues: args[0] == "handin");
             if (args[0] == "armory")
                 driver.AddComponent<ArmoryVisitor>();
         });

@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.UI;
 using Game.Content.Hub;
 using Game.Content.Scenes;
+using Game.Dialogue;
 using Game.Items;
 using Game.Items.Inventory;
 using Game.Player.Character;
@@ -25,6 +26,8 @@ public sealed class ScriptedPlayer : Component
     private readonly List<Vector2> _waypoints = new();
     private Gamepad? _pad;
     private bool _winTheRun;
+    private bool _readDialogues;
+    private int _tapWait;
     private int _next;
     private int _doneFor;
 
@@ -38,18 +41,20 @@ public sealed class ScriptedPlayer : Component
             "walk" => [new Vector2(-1f, -2.5f), new Vector2(-0.5f, 1.5f)],
             "collect" => [gold, new Vector2(1f, 1f), gem],
             "portal" or "win" => [gold, new Vector2(1f, 1f), gem, portal],
-            "handin" => [gold, At(HubScene.Resources[1].Position), new Vector2(-2.2f, 3f), At(HubScene.Resources[6].Position), new Vector2(-2.2f, 3f),
-                At(HubQuests.KioskFront)],
+            // Round the island's gold (once the first quest has started), then round the watcher stone to the Keeper's kiosk.
+            "handin" => [new Vector2(-2.2f, 3f), At(HubScene.Resources[6].Position), new Vector2(-2.2f, 3f), At(HubScene.Resources[1].Position),
+                gold, new Vector2(-5.8f, 0.2f), At(HubQuests.KioskFront)],
             _ => [],
         };
     }
 
     private static Vector2 At(Vector3 position) => new(position.X, position.Z);
 
-    public void Load(IReadOnlyList<Vector2> waypoints, bool winTheRun)
+    public void Load(IReadOnlyList<Vector2> waypoints, bool winTheRun, bool readDialogues = false)
     {
         _waypoints.AddRange(waypoints);
         _winTheRun = winTheRun;
+        _readDialogues = readDialogues;
         _pad = InputSystem.AddDevice<Gamepad>();
     }
 
@@ -65,6 +70,15 @@ public sealed class ScriptedPlayer : Component
             else
                 SettleAndQuit(); // the portal was the script's last stop
 
+            return;
+        }
+
+        if (_readDialogues && DialogueUI.Instance is { IsOpen: true } box)
+        {
+            // Reads a dialogue that stops the walk, a tap every few frames.
+            Steer(Vector2.Zero);
+            if (++_tapWait % 12 == 0)
+                box.GetComponentInChildren<Button>()?.Press();
             return;
         }
 
