@@ -17,6 +17,9 @@ public static class Time
     /// <summary>Game seconds since start, at the beginning of this frame.</summary>
     public static float GameTime => (float)S.GameTimeExact;
 
+    /// <summary>Game time without the rounding of a float, for waits that must end on the frame a routine's would.</summary>
+    public static double GameTimeAsDouble => S.GameTimeExact;
+
     /// <summary>Real seconds since start.</summary>
     public static float RealTime => (float)S.RealTimeExact;
 

@@ -11,7 +11,7 @@ public sealed class MeshEmissionFlickerTests
 
     private static readonly Color Lit = new(3f, 3f, 3f, 3f);
 
-    private static (MeshEmissionFlicker Flicker, MeshRenderer Body, MeshRenderer Turret) Build()
+    private static (MeshEmissionFlicker Flicker, MeshRenderer Body, MeshRenderer Turret, Material Shared) Build()
     {
         // Both renderers share one material: a flash must light this enemy only, not every user of the material.
         var shared = Material.Lit("Enemy", Color.White);
@@ -20,7 +20,7 @@ public sealed class MeshEmissionFlickerTests
         var turret = Primitive.Create(PrimitiveMesh.Cube, shared, root.Transform, "Turret");
         var flicker = root.AddComponent<MeshEmissionFlicker>();
         root.SetActive(true);
-        return (flicker, root.GetComponent<MeshRenderer>()!, turret.GetComponent<MeshRenderer>()!);
+        return (flicker, root.GetComponent<MeshRenderer>()!, turret.GetComponent<MeshRenderer>()!, shared);
     }
 
     /// <summary>Steps frame by frame and notes the game time of every change of the emission that shows.</summary>
@@ -56,8 +56,10 @@ public sealed class MeshEmissionFlickerTests
     public void A_flicker_flashes_every_renderer_under_the_object_on_and_off_then_ends_dark()
     {
         using var host = TestScenes.Started(TestScenes.Empty("Run"));
-        var (flicker, body, turret) = Build();
-        var bystander = Primitive.Create(PrimitiveMesh.Cube, body.SharedMaterial, name: "Bystander").GetComponent<MeshRenderer>()!;
+        var (flicker, body, turret, shared) = Build();
+        // The enemy's renderers took their own materials when it was made, before any hit.
+        Assert.NotSame(shared, body.SharedMaterial);
+        var bystander = Primitive.Create(PrimitiveMesh.Cube, shared, name: "Bystander").GetComponent<MeshRenderer>()!;
         host.Step(Frame);
         var start = Time.GameTime;
 
@@ -75,7 +77,7 @@ public sealed class MeshEmissionFlickerTests
     public void A_second_start_restarts_the_flicker_instead_of_stacking_and_switching_off_leaves_it_dark()
     {
         using var host = TestScenes.Started(TestScenes.Empty("Run"));
-        var (flicker, body, _) = Build();
+        var (flicker, body, _, _) = Build();
         flicker.flickerCount = 2;
         host.Step(Frame);
         flicker.StartEmissionFlicker();

@@ -233,7 +233,7 @@ public sealed class TurretAttackTests
         Assert.Equal(91f, health.CurrentHealth);
         Assert.True(Vector3.Distance(target.Transform.Position + Vector3.UnitY, bullet.Transform.Position) < 1e-4f);
         host.StepSeconds(0.25f, 0.05f);
-        Assert.False(bullet.IsAlive());
+        Assert.False(bullet.SceneObject.ActiveSelf); // put away for the next shot
 
         // The next shell is in the air when the target loses its health: nothing is hit, nothing breaks.
         Bullet? next = null;

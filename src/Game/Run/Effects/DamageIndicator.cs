@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Rendering;
 using Game.Combat;
+using Game.Combat.Pooling;
 
 namespace Game.Run.Effects;
 
@@ -9,6 +10,8 @@ namespace Game.Run.Effects;
 /// Pops up a damage number over its object for every hit its health takes: a copy of the template at the spawn point
 /// (under it, when set), whose text reads "-" and the damage rounded to a whole number. A critical hit (see
 /// <see cref="CriticalHit"/>) shows with the critical template when there is one (larger, in its own colour) and an "!".
+/// The numbers come from their template's pool and their texts are made once per damage value, so a steady fight
+/// makes neither.
 /// </summary>
 public sealed class DamageIndicator : Component
 {
@@ -69,6 +72,24 @@ public sealed class DamageIndicator : Component
     /// <summary>The text a critical hit of <paramref name="damage"/> shows.</summary>
     public static string FormatCritical(float damage) => Format(damage) + "!";
 
+    // The texts made so far, by damage value: a fight deals a handful of different values over and over. Bounded, so
+    // damage that varies without end (scaled by a level, say) only stops being kept.
+    private const int MaxKeptTexts = 512;
+    private static readonly Dictionary<(float Damage, bool Critical), string> s_texts = new();
+
+    static DamageIndicator() => StaticState.Register(static () => s_texts.Clear());
+
+    /// <summary><see cref="Format"/> or <see cref="FormatCritical"/>, made once per damage value.</summary>
+    public static string Text(float damage, bool critical)
+    {
+        if (s_texts.TryGetValue((damage, critical), out var text))
+            return text;
+        text = critical ? FormatCritical(damage) : Format(damage);
+        if (s_texts.Count < MaxKeptTexts)
+            s_texts[(damage, critical)] = text;
+        return text;
+    }
+
     private void ShowDamage(float damage)
     {
         var critical = CriticalHit.InProgress;
@@ -78,11 +99,21 @@ public sealed class DamageIndicator : Component
         try
         {
             var at = _spawnPoint.IsAlive() ? _spawnPoint : Transform;
-            var number = Instantiate(template, at.Position, template.Transform.Rotation,
-                _spawnPoint.IsAlive() ? _spawnPoint : null);
+            var parent = _spawnPoint.IsAlive() ? _spawnPoint : null;
+            var rotation = template.Transform.Rotation;
+            var number = ObjectPool.InstantiateFromPool(template, at.Position, rotation);
+            if (number is null)
+                number = Instantiate(template, at.Position, rotation, parent); // the pool is at its largest
+            else
+            {
+                number.Transform.SetParent(parent);
+                if (number.GetComponent<FloatingNumber>() is { } floating)
+                    floating.putAwayWhenDone = true;
+            }
+
             var label = number.GetComponentInChildren<WorldText>();
             if (label is not null)
-                label.Text = critical ? FormatCritical(damage) : Format(damage);
+                label.Text = Text(damage, critical);
         }
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or NullReferenceException)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Rendering;
 
@@ -25,39 +24,28 @@ public sealed class MeshEmissionFlicker : Component
     [NonSerialized]
     public List<MeshRenderer> meshRenderers = new();
 
-    private Routine? _flicker;
+    // The flicker in progress: when it started and how many of its switches (on, off, on, ...) have been made. It is
+    // counted in Update, which is paused while there is nothing to count, so a hit makes no routine.
+    private bool _flickering;
+    private float _started;
+    private int _switches;
 
-    public bool IsFlickering => _flicker is { IsRunning: true };
+    public bool IsFlickering => _flickering;
 
     protected override void Awake()
     {
         meshRenderers.Clear();
         SceneObject.GetComponentsInChildren(meshRenderers);
+        // The renderers' own materials are made now, with the object, rather than at its first hit in a fight.
+        foreach (var renderer in meshRenderers)
+            _ = renderer.Materials;
     }
 
     public void StartEmissionFlicker()
     {
-        StopRoutine(_flicker);
-        _flicker = null;
+        _flickering = false;
         if (!SceneObject.ActiveInHierarchy)
             return;
-        _flicker = StartRoutine(Flicker());
-    }
-
-    protected override void OnDisable()
-    {
-        // A flicker cut short would leave the meshes glowing.
-        if (IsFlickering)
-        {
-            StopRoutine(_flicker);
-            SetEmission(Color.Black);
-        }
-
-        _flicker = null;
-    }
-
-    private IEnumerator Flicker()
-    {
         foreach (var renderer in meshRenderers)
         {
             if (!renderer.IsAlive())
@@ -67,18 +55,53 @@ public sealed class MeshEmissionFlicker : Component
                 material?.EnableKeyword(EmissionKeyword);
         }
 
-        var wait = new WaitForSeconds(flickerInterval);
-        var lit = new Color(emissionIntensity, emissionIntensity, emissionIntensity, emissionIntensity);
-        for (var i = 0; i < flickerCount; i++)
+        _started = Time.GameTime;
+        _switches = 0;
+        if (flickerCount <= 0)
         {
-            SetEmission(lit);
-            yield return wait;
             SetEmission(Color.Black);
-            yield return wait;
+            return;
         }
 
-        SetEmission(Color.Black);
+        _flickering = true;
+        SetEmission(Lit);
+        ResumeUpdates();
     }
+
+    protected override void Update()
+    {
+        if (!_flickering)
+        {
+            PauseUpdates();
+            return;
+        }
+
+        // Switch n (the first is made at the start) falls due n intervals after the start; a long frame catches up.
+        var due = flickerInterval > 0f ? (int)MathF.Floor((Time.GameTime - _started) / flickerInterval + 1e-4f) : int.MaxValue;
+        var last = flickerCount * 2;
+        if (due <= _switches)
+            return;
+        _switches = Math.Min(due, last);
+        if (_switches >= last)
+        {
+            _flickering = false;
+            SetEmission(Color.Black);
+            PauseUpdates();
+            return;
+        }
+
+        SetEmission(_switches % 2 == 0 ? Lit : Color.Black);
+    }
+
+    protected override void OnDisable()
+    {
+        // A flicker cut short would leave the meshes glowing.
+        if (_flickering)
+            SetEmission(Color.Black);
+        _flickering = false;
+    }
+
+    private Color Lit => new(emissionIntensity, emissionIntensity, emissionIntensity, emissionIntensity);
 
     private void SetEmission(Color color)
     {

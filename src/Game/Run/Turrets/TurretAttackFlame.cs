@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 namespace Game.Run.Turrets;
@@ -6,7 +5,8 @@ namespace Game.Run.Turrets;
 /// <summary>
 /// A flame thrower: each attack opens its <see cref="DamageCollider"/>'s trigger volume, and everything inside is hit
 /// once. The volume stays open until a physics step has run with it (a volume open for a single drawn frame could
-/// fall between two physics steps and hit nothing), then closes again.
+/// fall between two physics steps and hit nothing), then closes again: in the frame of that step, or before the physics
+/// of a second step in the same frame. It is watched by the turret's own updates, so an attack makes no routine.
 /// </summary>
 public sealed class TurretAttackFlame : TurretAttack
 {
@@ -16,7 +16,9 @@ public sealed class TurretAttackFlame : TurretAttack
     [NonSerialized]
     public Collider? col;
 
-    private Routine? _burst;
+    // Open, and the fixed step count when it opened.
+    private bool _burst;
+    private int _burstFrom;
 
     /// <summary>True while the volume is open.</summary>
     public bool IsBurning => col.IsAlive() && col.Enabled;
@@ -46,26 +48,37 @@ public sealed class TurretAttackFlame : TurretAttack
             damageCollider.critical = critical;
         }
 
-        StopRoutine(_burst);
         // Closing first makes a volume that was still open count as a new entry for what is inside.
         col.Enabled = false;
         col.Enabled = true;
-        _burst = StartRoutine(Burst());
+        _burst = true;
+        _burstFrom = Time.FixedStepCount;
+    }
+
+    // In a fixed step the count already includes it: the first step after opening must run with the volume open.
+    protected override void FixedUpdate()
+    {
+        if (_burst && Time.FixedStepCount > _burstFrom + 1)
+            CloseBurst();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_burst && Time.FixedStepCount > _burstFrom)
+            CloseBurst();
+    }
+
+    private void CloseBurst()
+    {
+        _burst = false;
+        if (col.IsAlive())
+            col.Enabled = false;
     }
 
     protected override void OnDisable()
     {
-        StopRoutine(_burst);
-        _burst = null;
+        _burst = false;
         if (col.IsAlive())
             col.Enabled = false;
-    }
-
-    private IEnumerator Burst()
-    {
-        yield return WaitForFixedUpdate.Instance;
-        if (col.IsAlive())
-            col.Enabled = false;
-        _burst = null;
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Combat;
+using Game.Combat.Pooling;
 
 namespace Game.Run.Turrets;
 
@@ -7,8 +8,9 @@ namespace Game.Run.Turrets;
 /// Fires a curved <see cref="Bullet"/> at the sensor's target on every attack, from its muzzles in turn. The damage is
 /// dealt when the bullet arrives (with the shooter's damage at that moment, times the player's upgrades; see
 /// <see cref="TurretUpgrades"/>), and only if the target still has its health. Bought extra shots leave together.
+/// Bullets come from the pool of their template and are put away after arriving, so a steady fight makes none.
 /// </summary>
-public sealed class TurretAttackShooter : TurretAttack
+public sealed class TurretAttackShooter : TurretAttack, IBulletHit
 {
     public Bullet? bulletTemplate;
 
@@ -57,19 +59,20 @@ public sealed class TurretAttackShooter : TurretAttack
     private void Fire(SceneObject target, Health? health)
     {
         var muzzle = Muzzle();
-        var bullet = Instantiate(bulletTemplate!, muzzle.Position, Quaternion.Identity);
-        var onArrival = new EventList();
-        if (health is not null)
-        {
-            var critical = TurretUpgrades.RollCritical();
-            onArrival.AddListener(() =>
-            {
-                if (health.IsAlive())
-                    TurretUpgrades.Hit(health, damage, critical);
-            });
-        }
+        var bullet = ObjectPool.InstantiateFromPool(bulletTemplate!, bulletTemplate!, muzzle.Position, Quaternion.Identity);
+        if (bullet is not null)
+            bullet.putAwayWhenDone = true;
+        else
+            bullet = Instantiate(bulletTemplate!, muzzle.Position, Quaternion.Identity); // the pool is at its largest
+        var critical = health is not null && TurretUpgrades.RollCritical();
+        bullet.Launch(muzzle, target.Transform, this, health, critical);
+    }
 
-        bullet.SetUpCurvedMovement(muzzle, target.Transform, onArrival);
+    /// <summary>A bullet of this shooter arrived: the target's health, if it still has it, takes the damage of now.</summary>
+    public void BulletArrived(Bullet bullet, EngineObject? target, bool critical)
+    {
+        if (target is Health health && health.IsAlive())
+            TurretUpgrades.Hit(health, damage, critical);
     }
 
     private Transform Muzzle()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.UI;
 
@@ -7,6 +6,8 @@ namespace Game.Combat.Bars;
 /// <summary>
 /// Fades a canvas group to an alpha over a time of game time. Playing it again restarts the fade from the alpha
 /// shown now, so a fade-in cut short by a fade-out never jumps. On an inactive object the alpha is set at once.
+/// The fade is stepped by Update (paused while none runs): its first step when it starts, one a frame after, and a
+/// last one onto the target; playing it makes nothing new.
 /// </summary>
 public sealed class CanvasGroupFade : Component, IFeedbackSequence
 {
@@ -17,7 +18,11 @@ public sealed class CanvasGroupFade : Component, IFeedbackSequence
     /// <summary>Other fades of the same group, stopped when this one plays so that the last one asked wins.</summary>
     [Serialized] internal CanvasGroupFade[] _opposites = [];
 
-    private Routine? _running;
+    private bool _fading;
+    private int _startFrame;
+    private float _from;
+    private float _elapsed;
+    private CanvasGroup? _fadeGroup;
 
     public void Play()
     {
@@ -41,27 +46,43 @@ public sealed class CanvasGroupFade : Component, IFeedbackSequence
             return;
         }
 
-        _running = StartRoutine(Fade(group));
+        _fading = true;
+        _fadeGroup = group;
+        _startFrame = Time.FrameCount;
+        _from = group.Alpha;
+        _elapsed = 0f;
+        Step();
+        ResumeUpdates();
     }
 
-    internal void Cancel()
-    {
-        StopRoutine(_running);
-        _running = null;
-    }
+    internal void Cancel() => _fading = false;
 
-    private IEnumerator Fade(CanvasGroup group)
+    protected override void Update()
     {
-        var from = group.Alpha;
-        var elapsed = 0f;
-        while (elapsed < _duration)
+        if (!_fading)
         {
-            elapsed += Time.DeltaTime;
-            group.Alpha = MathUtil.Lerp(from, _targetAlpha, Math.Clamp(elapsed / _duration, 0f, 1f));
-            yield return null;
+            PauseUpdates();
+            return;
+        }
+
+        if (_startFrame < Time.FrameCount)
+            Step();
+    }
+
+    // A switched-off object's fade ends with it, as its routine did.
+    protected override void OnDisable() => _fading = false;
+
+    private void Step()
+    {
+        var group = _fadeGroup!;
+        if (_elapsed < _duration)
+        {
+            _elapsed += Time.DeltaTime;
+            group.Alpha = MathUtil.Lerp(_from, _targetAlpha, Math.Clamp(_elapsed / _duration, 0f, 1f));
+            return;
         }
 
         group.Alpha = _targetAlpha;
-        _running = null;
+        _fading = false;
     }
 }

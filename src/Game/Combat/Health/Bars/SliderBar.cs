@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.UI;
@@ -14,6 +13,10 @@ namespace Game.Combat.Bars;
 /// A new fill, delay fill, text count or wait to disappear replaces the one still running, so hits in quick
 /// succession never leave an older animation to snap the bar back to a stale value, and the bar hides only once
 /// it has been left alone for <c>_timeToDisappear</c> seconds.
+///
+/// The animations are stepped by Update, which is paused while none runs: a hit makes nothing new, and a HUD of a
+/// thousand resting bars costs nothing per frame. Each takes its first step when it starts and one a frame after, as
+/// a routine would.
 /// </summary>
 public class SliderBar : Component
 {
@@ -38,12 +41,24 @@ public class SliderBar : Component
     internal float _currentValue;
     internal bool _initiated;
 
-    private Routine? _fill;
-    private Routine? _delayFill;
-    private Routine? _textCount;
-    private Routine? _waitToDisappear;
-    private WaitForSeconds? _delayWait;
-    private WaitForSeconds? _disappearWait;
+    /// <summary>One animation: an optional wait, then an ease from where it stands to a target, and a last step onto it.</summary>
+    private struct Ease
+    {
+        public bool Running;
+        public int StartFrame;      // no second step in the frame it started
+        public double WaitUntil;    // game time the wait ends (the ease starts); in the past when there is none
+        public bool Easing;
+        public bool Landing;        // the ease has come to its end: the next step puts the value on the target
+        public float From, Target, Elapsed, Duration;
+        public AnimationCurve Curve;
+    }
+
+    private Ease _fill;
+    private Ease _delayFill;
+    private Ease _textCount;
+    private bool _waitingToDisappear;
+    private int _disappearFrame;
+    private double _disappearAt;
 
     // What the label shows now, so an unchanged count does not build a new string every frame.
     private long _shownCount = long.MinValue;
@@ -83,16 +98,16 @@ public class SliderBar : Component
         {
             if (_slider.SceneObject.ActiveInHierarchy)
             {
-                Restart(ref _fill, AnimateFill(target));
+                StartFill(target);
             }
             else
             {
                 // Nobody sees the slider: no animation, and no older one left to overwrite the jump.
-                Stop(ref _fill);
+                _fill.Running = false;
                 _slider.Value = target;
                 if (_useDelayBar && _delaySlider is not null)
                 {
-                    Stop(ref _delayFill);
+                    _delayFill.Running = false;
                     _delaySlider.Value = target;
                 }
             }
@@ -103,7 +118,7 @@ public class SliderBar : Component
         if (_valueText is not null && !_valueText.SceneObject.ActiveSelf)
             _valueText.SceneObject.SetActive(true);
         if (_lerpText)
-            Restart(ref _textCount, AnimateText());
+            StartText();
         else
             SetValueText(GetValueText());
     }
@@ -125,9 +140,9 @@ public class SliderBar : Component
     /// <summary>Back to the start fill (a pooled object coming back into play).</summary>
     public virtual void ResetBar()
     {
-        Stop(ref _fill);
-        Stop(ref _delayFill);
-        Stop(ref _textCount);
+        _fill.Running = false;
+        _delayFill.Running = false;
+        _textCount.Running = false;
         if (_slider is not null)
             _slider.Value = _startFill;
         _currentValue = GetMaxValue();
@@ -144,74 +159,112 @@ public class SliderBar : Component
     /// <summary>Starts (or starts again) the wait after which the bar disappears.</summary>
     public virtual void Appear()
     {
-        Stop(ref _waitToDisappear);
+        _waitingToDisappear = false;
         if (!SceneObject.ActiveInHierarchy)
             return;
-        _waitToDisappear = StartRoutine(WaitToDisappear());
+        _waitingToDisappear = true;
+        _disappearFrame = Time.FrameCount;
+        _disappearAt = Time.GameTimeAsDouble + _timeToDisappear;
+        ResumeUpdates();
     }
 
-    private IEnumerator WaitToDisappear()
+    protected override void OnDisable()
     {
-        yield return Wait(ref _disappearWait, _timeToDisappear);
-        _waitToDisappear = null;
-        Disappear();
+        // What a switched-off bar was doing ends with it, as its routines did.
+        _fill.Running = false;
+        _delayFill.Running = false;
+        _textCount.Running = false;
+        _waitingToDisappear = false;
     }
 
-    private IEnumerator AnimateFill(float target)
+    private void StartFill(float target)
     {
         if (_useDelayBar && _delaySlider is not null)
-            Restart(ref _delayFill, DelayedFill(target));
-        yield return Ease(_slider!, target, _fillLerpDuration, _fillAnimationCurve);
-        _fill = null;
+        {
+            _delayFill = new Ease
+            {
+                Running = true, StartFrame = Time.FrameCount, WaitUntil = Time.GameTimeAsDouble + _delay,
+                Target = target, Duration = _delayFillLerpDuration, Curve = _delayFillAnimationCurve,
+            };
+        }
+
+        _fill = new Ease { Running = true, StartFrame = Time.FrameCount, WaitUntil = double.NegativeInfinity, Target = target, Duration = _fillLerpDuration, Curve = _fillAnimationCurve };
+        Step(ref _fill, _slider!);
+        ResumeUpdates();
     }
 
-    private IEnumerator DelayedFill(float target)
+    private void StartText()
     {
-        yield return Wait(ref _delayWait, _delay);
-        yield return Ease(_delaySlider!, target, _delayFillLerpDuration, _delayFillAnimationCurve);
-        _delayFill = null;
+        _textCount = new Ease
+        {
+            Running = true, StartFrame = Time.FrameCount, WaitUntil = double.NegativeInfinity,
+            From = _currentValue, Target = GetCurrentValue(), Duration = _fillLerpDuration, Curve = _fillAnimationCurve,
+        };
+        Step(ref _textCount, null);
+        ResumeUpdates();
+    }
+
+    protected override void Update()
+    {
+        var frame = Time.FrameCount;
+        if (_fill.Running && _fill.StartFrame < frame)
+            Step(ref _fill, _slider!);
+        if (_delayFill.Running && _delayFill.StartFrame < frame)
+            Step(ref _delayFill, _delaySlider!);
+        if (_textCount.Running && _textCount.StartFrame < frame)
+            Step(ref _textCount, null);
+        if (_waitingToDisappear && _disappearFrame < frame && Time.GameTimeAsDouble >= _disappearAt)
+        {
+            _waitingToDisappear = false;
+            Disappear();
+        }
+
+        if (!_fill.Running && !_delayFill.Running && !_textCount.Running && !_waitingToDisappear)
+            PauseUpdates();
     }
 
     /// <summary>
-    /// Moves the slider from its value towards <paramref name="target"/> along the curve, one step a frame starting
-    /// in this frame, and ends exactly on the target.
+    /// One step of an animation of a slider (or, without one, of the counted label): past its wait, the value moves
+    /// from where it stood when the ease began towards the target along the curve, and one step after reaching the
+    /// end of the curve it is put exactly on the target.
     /// </summary>
-    private static IEnumerator Ease(Slider slider, float target, float duration, AnimationCurve curve)
+    private void Step(ref Ease ease, Slider? slider)
     {
-        var start = slider.Value;
-        var elapsed = 0f;
-        float t;
-        do
+        if (!ease.Easing)
         {
-            elapsed += Time.DeltaTime;
-            t = Progress(elapsed, duration);
-            slider.Value = start + (target - start) * MathUtil.Clamp01(curve.Evaluate(t));
-            yield return null;
+            if (Time.GameTimeAsDouble < ease.WaitUntil)
+                return;
+            ease.Easing = true;
+            if (slider is not null)
+                ease.From = slider.Value;
         }
-        while (t < 1f);
 
-        slider.Value = target;
-    }
-
-    private IEnumerator AnimateText()
-    {
-        var target = GetCurrentValue();
-        var from = _currentValue;
-        var elapsed = 0f;
-        float t;
-        do
+        if (ease.Landing)
         {
-            elapsed += Time.DeltaTime;
-            t = Progress(elapsed, _fillLerpDuration);
-            _currentValue = from + (target - from) * MathUtil.Clamp01(_fillAnimationCurve.Evaluate(t));
-            ShowCount(_currentValue);
-            yield return null;
-        }
-        while (t < 1f);
+            ease.Running = false;
+            if (slider is not null)
+                slider.Value = ease.Target;
+            else
+            {
+                ShowCount(ease.Target);
+                _currentValue = ease.Target;
+            }
 
-        ShowCount(target);
-        _currentValue = target;
-        _textCount = null;
+            return;
+        }
+
+        ease.Elapsed += Time.DeltaTime;
+        var t = Progress(ease.Elapsed, ease.Duration);
+        var value = ease.From + (ease.Target - ease.From) * MathUtil.Clamp01(ease.Curve.Evaluate(t));
+        if (slider is not null)
+            slider.Value = value;
+        else
+        {
+            _currentValue = value;
+            ShowCount(value);
+        }
+
+        ease.Landing = t >= 1f;
     }
 
     /// <summary>Writes "count/max", the count cut towards zero; only when what it shows changes.</summary>
@@ -229,24 +282,4 @@ public class SliderBar : Component
 
     /// <summary>0 … 1 (and past it) through a lerp; a lerp without length is done at once.</summary>
     private static float Progress(float elapsed, float duration) => duration > 0f ? elapsed / duration : 1f;
-
-    private static WaitForSeconds Wait(ref WaitForSeconds? cached, float seconds)
-    {
-        if (cached is null || cached.Seconds != seconds)
-            cached = new WaitForSeconds(seconds);
-        return cached;
-    }
-
-    private void Restart(ref Routine? slot, IEnumerator routine)
-    {
-        Stop(ref slot);
-        slot = StartRoutine(routine);
-    }
-
-    private void Stop(ref Routine? slot)
-    {
-        if (slot is not null)
-            StopRoutine(slot);
-        slot = null;
-    }
 }
