@@ -111,6 +111,8 @@ public static class Program
             Report("combat quiet", n => CombatWorkload.Measure(n, frames, attacks: false, dataDir));
             Report("combat", n => CombatWorkload.Measure(n, frames, attacks: true, dataDir));
             Report("combat upgraded", n => CombatWorkload.Measure(n, frames, attacks: true, dataDir, upgraded: true));
+            Report("deaths", n => DeathWorkload.Measure(n, frames, dataDir));
+            Report("deaths no fx", n => DeathWorkload.Measure(n, frames, dataDir, bursts: false));
         }
         finally
         {
