@@ -8,15 +8,7 @@ public sealed class AttackUpgrade : UpgradeBase
     public float damageUpgradeIncrease = 0f;
 
     public override void ApplyUpgrade(Transform? t)
-    {
-        var upgrader = Upgrader();
-        if (upgrader is null)
-            return;
-        if (IsPermanent)
-            upgrader.IncreasePermanentDamageFactor(damageUpgradeIncrease);
-        else
-            upgrader.IncreaseDamageFactor(damageUpgradeIncrease);
-    }
+        => Feed(damageUpgradeIncrease, static (u, amount) => u.IncreaseDamageFactor(amount), static (u, amount) => u.IncreasePermanentDamageFactor(amount));
 
     public override void RemoveUpgrade(Transform? t)
     {

@@ -8,15 +8,7 @@ public sealed class CriticalHitUpgrade : UpgradeBase
     public float criticalChanceAmount = 0.1f;
 
     public override void ApplyUpgrade(Transform? t)
-    {
-        var upgrader = Upgrader();
-        if (upgrader is null)
-            return;
-        if (IsPermanent)
-            upgrader.IncreasePermanentCriticalHitChance(criticalChanceAmount);
-        else
-            upgrader.IncreaseCriticalHitChance(criticalChanceAmount);
-    }
+        => Feed(criticalChanceAmount, static (u, amount) => u.IncreaseCriticalHitChance(amount), static (u, amount) => u.IncreasePermanentCriticalHitChance(amount));
 
     public override void RemoveUpgrade(Transform? t)
     {

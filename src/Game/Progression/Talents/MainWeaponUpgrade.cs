@@ -8,15 +8,7 @@ public sealed class MainWeaponUpgrade : UpgradeBase
     public int mainWeaponQntToIncrease = 0;
 
     public override void ApplyUpgrade(Transform? t)
-    {
-        var upgrader = Upgrader();
-        if (upgrader is null)
-            return;
-        if (IsPermanent)
-            upgrader.IncreasePermanentShotQuantity(mainWeaponQntToIncrease);
-        else
-            upgrader.IncreaseShotQuantity(mainWeaponQntToIncrease);
-    }
+        => Feed(mainWeaponQntToIncrease, static (u, amount) => u.IncreaseShotQuantity(amount), static (u, amount) => u.IncreasePermanentShotQuantity(amount));
 
     public override void RemoveUpgrade(Transform? t)
     {

@@ -8,15 +8,7 @@ public sealed class SpeedUpgrade : UpgradeBase
     public float speedToIncrease = 0f;
 
     public override void ApplyUpgrade(Transform? t)
-    {
-        var upgrader = Upgrader();
-        if (upgrader is null)
-            return;
-        if (IsPermanent)
-            upgrader.IncreasePermanentAttackSpeedFactor(speedToIncrease);
-        else
-            upgrader.IncreaseAttackSpeedFactor(speedToIncrease);
-    }
+        => Feed(speedToIncrease, static (u, amount) => u.IncreaseAttackSpeedFactor(amount), static (u, amount) => u.IncreasePermanentAttackSpeedFactor(amount));
 
     public override void RemoveUpgrade(Transform? t)
     {

@@ -30,6 +30,13 @@ public abstract class UpgradeBase : DataAsset
 
     public abstract void RemoveUpgrade(Transform? t);
 
+    /// <summary>Adds <paramref name="amount"/> through the operation of this upgrade's layer on the registered upgrader.</summary>
+    protected void Feed<T>(T amount, Action<PlayerUpgrader, T> inLevel, Action<PlayerUpgrader, T> permanent)
+    {
+        if (Upgrader() is { } upgrader)
+            (IsPermanent ? permanent : inLevel)(upgrader, amount);
+    }
+
     /// <summary>The registered upgrader, or null with a warning naming this upgrade.</summary>
     protected PlayerUpgrader? Upgrader()
     {
