@@ -16,16 +16,7 @@ public sealed class HubGuidanceTests : TempDataFolder
 {
     private const float Frame = HubWalker.Frame;
 
-    private HeadlessHost StartHub()
-    {
-        var host = new HeadlessHost(GameContent.CreateOptions(preferencesPath: PrefsPath, seed: 11));
-        host.Start();
-        for (var i = 0; i < 10 && SceneManager.ActiveScene.Name != HubScene.Name; i++)
-            host.Step(Frame);
-        Assert.Equal(HubScene.Name, SceneManager.ActiveScene.Name);
-        host.StepFrames(3, Frame);
-        return host;
-    }
+    private HeadlessHost StartHub() => HubGame.Start(PrefsPath, seed: 11);
 
     [Fact]
     public void Every_corner_of_the_island_can_be_reached_from_the_spawn_and_from_the_far_corners()

@@ -24,14 +24,7 @@ public sealed class HubQuestPlaythroughTests : TempDataFolder
 {
     private const float Frame = HubWalker.Frame;
 
-    private HeadlessHost StartGame()
-    {
-        var host = new HeadlessHost(GameContent.CreateOptions(preferencesPath: PrefsPath, seed: 5));
-        host.Start();
-        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == HubScene.Name, 10, Frame));
-        host.StepFrames(3, Frame);
-        return host;
-    }
+    private HeadlessHost StartGame() => HubGame.Start(PrefsPath, seed: 5);
 
     private static CC_Character? Player() => SceneObject.FindFirstObjectByType<CC_Character>();
 
