@@ -23,6 +23,9 @@ public static class WaypointHudBuilder
     /// </summary>
     public static readonly Vector2 EdgeMargin = new(0.14f, 0.08f);
 
+    /// <summary>The band along the top kept clear for the HUD's money, counters and quest panel, in viewport units.</summary>
+    public const float TopInset = 0.23f;
+
     private static readonly Lazy<Sprite> s_arrow = new(() => new SpritePainter(128, 128)
         .FillPolygon([new(64, 8), new(120, 112), new(64, 84), new(8, 112)], new Color(0f, 0f, 0f, 0.35f))
         .FillPolygon([new(64, 16), new(110, 104), new(64, 80), new(18, 104)], Color.White)
@@ -51,6 +54,7 @@ public static class WaypointHudBuilder
         var manager = canvas.SceneObject.AddComponent<WaypointManager>();
         manager._waypointTemplate = BuildIndicatorTemplate();
         manager._uIDistanceFromEdge = EdgeMargin;
+        manager._uITopInset = TopInset;
         manager.Target = player;
         return manager;
     }

@@ -7,7 +7,7 @@ namespace Game.Tests.Quests;
 
 /// <summary>
 /// Indicators of waypoints through a camera at the origin looking along +z, on a 540 × 960 screen, with the hub's
-/// indicator and its margins (0.14, 0.08) and raise 0.05 in viewport units.
+/// indicator and its margins (0.14, 0.08), raise 0.05 and band kept clear along the top 0.23, in viewport units.
 /// </summary>
 public sealed class WaypointTests : IDisposable
 {
@@ -59,7 +59,7 @@ public sealed class WaypointTests : IDisposable
     [InlineData(0f, 0f, 10f, 8f, true, true, true, 0.5f, 0.55f)] // close, but shows when close
     [InlineData(0f, 0f, 10f, -50f, false, false, false, 0f, 0f)] // on screen, not shown inside the camera
     [InlineData(100f, 0f, 10f, -50f, false, false, true, 0.86f, 0.5f)] // far right: pinned at the right edge
-    [InlineData(100f, 100f, 10f, -50f, true, false, true, 0.86f, 0.92f)] // far up right: the corner
+    [InlineData(100f, 100f, 10f, -50f, true, false, true, 0.86f, 0.77f)] // far up right: the corner under the top band
     [InlineData(-100f, -100f, 10f, -50f, true, false, true, 0.14f, 0.08f)] // far down left: the other corner
     public void Indicator_stands_over_a_place_on_screen_and_is_pinned_inside_the_edge_for_one_off_it(
         float x, float y, float z, float playerZ, bool showInside, bool showClose, bool shown, float vx, float vy)
@@ -91,6 +91,18 @@ public sealed class WaypointTests : IDisposable
             Assert.Equal(MathF.Sign(x), MathF.Sign(up.X));
             Assert.True(MathF.Abs(up.X) > 0.4f, $"pointer up {up}");
         }
+    }
+
+    [Fact]
+    public void A_place_on_screen_under_the_top_band_has_its_indicator_just_below_the_band_pointing_up_at_it()
+    {
+        var waypoint = MakeWaypoint(new Vector3(1f, 5.5f, 10f)); // on the screen, near its top
+        _host.StepFrames(2);
+        var indicator = Indicator(waypoint);
+        Assert.True(_camera.WorldToViewportPoint(waypoint.Transform.Position).Y > 0.95f);
+        Assert.True(indicator.SceneObject.ActiveSelf);
+        Assert.Equal(0.77f, ViewportOf(indicator).Y, 3);
+        Assert.True(PointerUp(indicator).Y > 0.9f, $"pointer up {PointerUp(indicator)}");
     }
 
     [Fact]

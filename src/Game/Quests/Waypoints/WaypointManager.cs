@@ -17,7 +17,8 @@ namespace Game.Quests.Waypoints;
 /// </list>
 /// Indicators are drawn in viewport units (0 … 1 across the camera's rectangle), with the margin
 /// <see cref="_uIDistanceFromEdge"/> kept from every edge. A missing or replaced camera is looked up again; with no
-/// camera at all the indicators hide. Waypoints may be added or removed from anything the walk sets off.
+/// camera at all the indicators hide. Waypoints may be added or removed from anything the walk sets off. An optional
+/// band along the top (<see cref="_uITopInset"/>) keeps indicators from under the HUD's panels.
 /// </summary>
 public sealed class WaypointManager : Component
 {
@@ -33,6 +34,13 @@ public sealed class WaypointManager : Component
 
     /// <summary>How far an on-screen indicator stands above its place, in viewport units.</summary>
     [Serialized] internal float _uIYOffset = 0.05f;
+
+    /// <summary>
+    /// A band along the top of the screen, in viewport units, that indicators keep out of (where the HUD's panels
+    /// are): an indicator whose place shows under it stands just below it, its pointer turned up at the place.
+    /// 0 keeps no band.
+    /// </summary>
+    [Serialized] internal float _uITopInset;
 
     /// <summary>Share of the remaining way per second that an indicator of a place behind the camera closes.</summary>
     [Serialized] internal float _uIMoveSpeed = 2.5f;
@@ -216,8 +224,18 @@ public sealed class WaypointManager : Component
             }
 
             Show(indicator, true);
-            PointAlong(indicator, new Vector2(0f, -1f));
             destination = new Vector2(v.X, v.Y + _uIYOffset);
+            var top = 1f - _uITopInset;
+            if (_uITopInset > 0f && destination.Y > top)
+            {
+                destination.Y = top;
+                var here = indicator.Transform.Position;
+                PointAlong(indicator, new Vector2(s.X - here.X, s.Y - here.Y));
+            }
+            else
+            {
+                PointAlong(indicator, new Vector2(0f, -1f));
+            }
         }
         else
         {
@@ -228,7 +246,7 @@ public sealed class WaypointManager : Component
             var basePoint = behind ? new Vector2(1f - v.X, 0f) : new Vector2(v.X, v.Y);
             destination = new Vector2(
                 ClampLowerWins(basePoint.X, _uIDistanceFromEdge.X),
-                ClampLowerWins(basePoint.Y, _uIDistanceFromEdge.Y));
+                MathF.Max(_uIDistanceFromEdge.Y, MathF.Min(ClampLowerWins(basePoint.Y, _uIDistanceFromEdge.Y), 1f - _uITopInset)));
             Show(indicator, true);
         }
 
