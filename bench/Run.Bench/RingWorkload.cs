@@ -10,6 +10,8 @@ namespace Run.Bench;
 /// </summary>
 public static class RingWorkload
 {
+    private const int ChurnWarmupFrames = 120;
+
     public static Measurement Measure(int count, int frames, bool churn)
     {
         using var host = new HeadlessHost();
@@ -30,10 +32,19 @@ public static class RingWorkload
             enemies[i] = obj.AddComponent<EnemyOrbiterAI>();
         }
 
-        // Warm up: starts and claims, JIT, list growth.
+        // Warm up: starts and claims, JIT, list growth; with churn also a stretch of deaths and comebacks, so the ring's
+        // spare markers and the tables of the comebacks have grown to their working size.
         host.StepFrames(120);
-
         var next = 0;
+        if (churn)
+        {
+            for (var f = 0; f < ChurnWarmupFrames; f++)
+            {
+                Churn();
+                host.Step(1f / 60f);
+            }
+        }
+
         var measured = Measurement.OfFrames(host, frames, churn ? Churn : null);
         if (grid.SlotCount != count)
             throw new InvalidOperationException($"The ring has {grid.SlotCount} slots for {count} enemies.");

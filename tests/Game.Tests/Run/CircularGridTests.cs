@@ -104,7 +104,7 @@ public sealed class CircularGridTests
         }
 
         host.Step();
-        Assert.False(slot.IsAlive());
+        Assert.False(slot.SceneObject.ActiveSelf); // put away to mark a later slot
         foreach (var survivor in expectedOrder) // each steers to where its slot is now, the lone one too
             Assert.True(Vector3.Distance(survivor.orbitPoint!.Position, survivor.agent!.Destination) < 1e-4f, survivor.Name);
     }

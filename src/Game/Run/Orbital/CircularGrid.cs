@@ -131,20 +131,16 @@ public sealed partial class CircularGrid : Component, IMovingDestination
         var angle = 360f / (n + 1) * n;
         var offset = Offset(angle, gridRadius);
 
-        SceneObject marker;
-        if (movingPointTemplate.IsAlive())
-        {
-            marker = Instantiate(movingPointTemplate, Transform);
-        }
-        else
-        {
-            marker = new SceneObject(string.Format(System.Globalization.CultureInfo.InvariantCulture, "MovingPoint_{0}", n));
-            marker.Transform.SetParent(Transform, worldPositionStays: false);
-        }
-
-        marker.Transform.LocalPosition = offset;
+        var marker = TakeMarker(n, offset);
         (marker.GetComponent<SlotMarker>() ?? marker.AddComponent<SlotMarker>()).holder = enemyOrbiterAI;
-        var element = new GridElement(0, n, marker, offset, angle) { followKey = TakeKey() };
+        var element = _spareElements.TryPop(out var spare) ? spare : new GridElement();
+        element.radialIndex = 0;
+        element.angularIndex = n;
+        element.gridObject = marker;
+        element.position = offset;
+        element.angle = angle;
+        element._assignedEnemy = null;
+        element.followKey = TakeKey();
         element.AssignEnemyToGridElement(enemyOrbiterAI);
         movingElements.Add(element);
         RepositionAllPoints();
@@ -173,8 +169,7 @@ public sealed partial class CircularGrid : Component, IMovingDestination
         if (index < 0)
             return;
         var element = movingElements[index];
-        if (element.gridObject.IsAlive())
-            Destroy(element.gridObject);
+        PutAwayMarker(element.gridObject);
 
         var n = movingElements.Count;
         if (n >= 3)
@@ -187,10 +182,54 @@ public sealed partial class CircularGrid : Component, IMovingDestination
             RepositionAllPoints(); // a lone survivor keeps its place
         movingPoints = movingElements.Count;
 
-        // The marker is destroyed at the end of the frame; the enemy must stop steering to it now.
+        // The enemy must stop steering to the marker now: it is put away, to mark another slot later.
         if (enemyOrbiterAI.IsAlive())
             enemyOrbiterAI.SlotReleased(element.gridObject?.Transform);
         ReleaseKey(element);
+        element.gridObject = null;
+        element._assignedEnemy = null;
+        _spareElements.Push(element);
+    }
+
+    // Markers and slots of released places, kept to mark and make the next ones: a ring whose enemies die and come
+    // back in a steady fight makes no new objects. A put-away marker is switched off under the ring.
+    private readonly Stack<SceneObject> _spareMarkers = new();
+    private readonly Stack<GridElement> _spareElements = new();
+
+    private SceneObject TakeMarker(int n, Vector3 offset)
+    {
+        SceneObject marker;
+        while (_spareMarkers.TryPop(out var spare))
+        {
+            if (!spare.IsAlive() || spare.Transform.Parent != Transform)
+                continue;
+            spare.Transform.LocalPosition = offset;
+            spare.SetActive(true);
+            return spare;
+        }
+
+        if (movingPointTemplate.IsAlive())
+        {
+            marker = Instantiate(movingPointTemplate, Transform);
+        }
+        else
+        {
+            marker = new SceneObject(string.Format(System.Globalization.CultureInfo.InvariantCulture, "MovingPoint_{0}", n));
+            marker.Transform.SetParent(Transform, worldPositionStays: false);
+        }
+
+        marker.Transform.LocalPosition = offset;
+        return marker;
+    }
+
+    private void PutAwayMarker(SceneObject? marker)
+    {
+        if (!marker.IsAlive())
+            return;
+        if (marker.GetComponent<SlotMarker>() is { } slotMarker)
+            slotMarker.holder = null;
+        marker.SetActive(false);
+        _spareMarkers.Push(marker);
     }
 
     /// <summary>Spaces every slot evenly, in order of arrival, the oldest at angle 0 of the (turning) grid.</summary>
