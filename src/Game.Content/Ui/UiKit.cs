@@ -10,7 +10,7 @@ public static class UiKit
     public static readonly Color ButtonColor = new(0.95f, 0.55f, 0.15f);
 
     /// <summary>The cards of menus and panels: opaque, so that their text reads over any scene.</summary>
-    public static readonly Color CardColor = new(0.14f, 0.16f, 0.25f, 0.98f);
+    public static readonly Color CardColor = new(0.14f, 0.16f, 0.25f, 1f);
 
     public static Canvas Canvas(string name, int sortingOrder = 0)
     {

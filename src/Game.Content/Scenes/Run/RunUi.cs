@@ -12,7 +12,7 @@ namespace Game.Content.Scenes.Run;
 /// <summary>The run's screens: the HUD with the tally and life bars, the shop with its cards, and the result panels.</summary>
 internal static class RunUi
 {
-    public static readonly Color CardColor = new(0.16f, 0.18f, 0.28f, 0.97f);
+    public static readonly Color CardColor = new(0.16f, 0.18f, 0.28f, 1f);
 
     public sealed record Hud(Canvas Canvas, RectTransform Bars, UIText Tally, UIText Waves, SliderLifeBar EnemyBarTemplate);
 
@@ -28,7 +28,8 @@ internal static class RunUi
         var bars = UiKit.Fill(root, "Life Bars");
         var bar = UiKit.Rect(root, "Top Bar", new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 150));
         UiKit.Image(bar, UiKit.PanelColor, raycastTarget: false);
-        var tally = UiKit.Label(bar.Transform, "Tally", string.Empty, 56, Color.White);
+        // Clear of the pause button in the bar's left corner.
+        var tally = UiKit.Label(UiKit.Fill(bar.Transform, "Tally Area", left: 150, right: 20).Transform, "Tally", string.Empty, 50, Color.White);
         tally.Bold = true;
         var top = new Vector2(0.5f, 1f);
         var wavePanel = UiKit.Rect(root, "Wave Panel", top, top, top, new Vector2(0, -162), new Vector2(600, 84));
