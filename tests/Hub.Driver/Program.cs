@@ -45,9 +45,11 @@ public static class Program
         {
             var driver = new SceneObject("Scripted Player");
             SceneObject.DontDestroyOnLoad(driver);
-            driver.AddComponent<ScriptedPlayer>().Load(script, winTheRun: args[0] == "win", readDialogues: args[0] == "handin");
+            // The armory script stands still with the screen open until the frames run out (no walk to finish).
             if (args[0] == "armory")
                 driver.AddComponent<ArmoryVisitor>();
+            else
+                driver.AddComponent<ScriptedPlayer>().Load(script, winTheRun: args[0] == "win", readDialogues: args[0] == "handin");
         });
         Log.Info($"Scripted run '{args[0]}' ended in scene '{SceneManager.ActiveScene.Name}' after {window.FramesDrawn} frames ({window.AverageFramesPerSecond:F1} frames per second).");
         return 0;
