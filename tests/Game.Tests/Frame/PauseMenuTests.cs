@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Input;
 using Engine.UI;
-using Game.Content;
 using Game.Content.Scenes;
 using Game.Frame.TimePause;
 using Game.Items;
@@ -13,20 +12,7 @@ namespace Game.Tests.Frame;
 /// <summary>The shipped pause menu in the hub and the run: its keys, pages and actions.</summary>
 public sealed class PauseMenuTests : TempDataFolder
 {
-    private HeadlessHost StartIn(string scene)
-    {
-        var host = new HeadlessHost(GameContent.CreateOptions(PrefsPath, seed: 3));
-        host.Start();
-        host.StepFrames(3);
-        if (SceneManager.ActiveScene.Name != scene)
-        {
-            SceneManager.LoadScene(scene);
-            host.StepFrames(3);
-        }
-
-        Assert.Equal(scene, SceneManager.ActiveScene.Name);
-        return host;
-    }
+    private HeadlessHost StartIn(string scene) => ShippedGame.StartIn(PrefsPath, scene);
 
     private static PauseMenu Menu() => SceneObject.FindFirstObjectByType<PauseMenu>()!;
 

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Content;
 using Game.Content.Hub;
 using Game.Content.Scenes;
 using Game.Drops.Collection;
@@ -12,14 +11,7 @@ namespace Game.Tests.Hub;
 /// <summary>Collected hub resources regrow after a while of play, and neither a reload nor a restart brings them back sooner.</summary>
 public sealed class HubRegrowthTests : TempDataFolder
 {
-    private HeadlessHost StartGame()
-    {
-        var host = new HeadlessHost(GameContent.CreateOptions(PrefsPath, seed: 5));
-        host.Start();
-        host.StepFrames(3);
-        Assert.Equal(HubScene.Name, SceneManager.ActiveScene.Name);
-        return host;
-    }
+    private HeadlessHost StartGame() => ShippedGame.StartIn(PrefsPath, HubScene.Name, seed: 5);
 
     private static SceneObject Resource(int index)
         => SceneObject.FindObjectsByType<ResourceRespawner>().Single(r => r.Transform.Position == HubScene.Resources[index].Position).resource!;

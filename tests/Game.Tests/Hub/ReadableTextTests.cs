@@ -1,8 +1,6 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Content;
-using Game.Content.Scenes;
 using Game.Tests.Support;
 
 namespace Game.Tests.Hub;
@@ -17,15 +15,7 @@ public sealed class ReadableTextTests : TempDataFolder
     [InlineData("Run")]
     public void No_text_of_the_scene_is_smaller_than_16_pixels_at_540_by_960(string scene)
     {
-        using var host = new HeadlessHost(GameContent.CreateOptions(PrefsPath, seed: 9));
-        host.Start();
-        host.StepFrames(3);
-        if (SceneManager.ActiveScene.Name != scene)
-        {
-            SceneManager.LoadScene(scene);
-            host.StepFrames(3);
-        }
-
+        using var host = ShippedGame.StartIn(PrefsPath, scene, seed: 9);
         host.StepSeconds(4f); // the run's shop is open by now, with its cards
         Assert.Equal((540, 960), (Screen.Width, Screen.Height));
         var small = SceneObject.FindObjectsByType<UIText>(includeInactive: true)
