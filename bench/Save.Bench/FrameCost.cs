@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using Engine;
 using Game.Items;
 using Game.Persistence;
@@ -11,13 +12,19 @@ namespace Save.Bench;
 /// </summary>
 public static class FrameCost
 {
-    public static void Run(int frames)
+    public static void Run(int frames, bool autosaveOff)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "save-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
             using var host = GameOnDisk.Start(dataDir);
             host.Start();
+            if (autosaveOff)
+            {
+                // The same hub without the timer, to tell the autosave's share of the quiet frames from the hub's own.
+                typeof(SaveSettings).GetField("_autosaveSeconds", BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(SaveSystem.SaveSettings, 0f);
+            }
+
             host.StepFrames(600); // warm up
             long quietBytes = 0, quietTicks = 0, saveBytes = 0, saveTicks = 0;
             int quietFrames = 0, saveFrames = 0;

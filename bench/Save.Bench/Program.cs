@@ -4,8 +4,8 @@ namespace Save.Bench;
 
 /// <summary>
 /// The save system under stress, for numbers the test suite does not time:
-///   frames [--frames N]            frame cost and allocations of the shipped hub with the autosave ticking, and what
-///                                  one autosave that writes costs
+///   frames [--frames N] [--autosave-off]  frame cost and allocations of the shipped hub with the autosave ticking
+///                                  (or switched off, for comparison), and what one autosave that writes costs
 ///   damage --source FILE [--backup] every byte of a real preferences file truncated, set to 0xFF and bit-flipped,
 ///                                  and its records fuzzed, each copy loaded by the shipped game; counts crashes,
 ///                                  silent losses and silent changes
@@ -27,7 +27,7 @@ public static class Program
         switch (mode)
         {
             case "frames":
-                FrameCost.Run(int.Parse(Option("--frames") ?? "3600", CultureInfo.InvariantCulture));
+                FrameCost.Run(int.Parse(Option("--frames") ?? "3600", CultureInfo.InvariantCulture), args.Contains("--autosave-off"));
                 return 0;
             case "damage":
                 return DamageRuns.Run(Option("--source") ?? throw new ArgumentException("damage needs --source FILE"), args.Contains("--backup"));
