@@ -34,6 +34,8 @@ public class EngineHost : IDisposable
         if (_started)
             throw new InvalidOperationException("The host has already started.");
         _started = true;
+        if (_world.FolderLockProblem is not null)
+            Log.Error(_world.FolderLockProblem);
         _world.Preferences.EnsureLoaded();
         if (_world.FolderLock is not null)
             _world.Preferences.RemoveStaleTemporaryFiles(); // left by a write that was killed; nobody else writes here

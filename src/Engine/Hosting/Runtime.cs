@@ -13,8 +13,23 @@ internal static class Runtime
     {
         s_world?.Shutdown();
         var store = options.Preferences?.FilePath ?? options.PreferencesPath;
-        var folderLock = store is not null && options.LockDataFolder ? DataFolderLock.Acquire(store) : null;
-        s_world = new World(options) { FolderLock = folderLock };
+        DataFolderLock? folderLock = null;
+        string? lockProblem = null;
+        if (store is not null && options.LockDataFolder)
+        {
+            try
+            {
+                folderLock = DataFolderLock.Acquire(store);
+            }
+            catch (Exception ex) when (ex is UnauthorizedAccessException || (ex is IOException && ex is not DataFolderInUseException))
+            {
+                // A folder that cannot take a lock file (read-only, not a folder) cannot take the store's writes either;
+                // the store reports those, and the game runs on, as it would with a full disk.
+                lockProblem = $"The data folder of '{store}' could not be locked: {ex.Message}";
+            }
+        }
+
+        s_world = new World(options) { FolderLock = folderLock, FolderLockProblem = lockProblem };
         StaticState.ResetAll();
         return s_world;
     }

@@ -56,6 +56,9 @@ internal sealed partial class World
     /// <summary>The data folder's lock, held until the world shuts down.</summary>
     public DataFolderLock? FolderLock { get; init; }
 
+    /// <summary>Why the folder could not be locked, logged at start; null when it was, or when nothing asked.</summary>
+    public string? FolderLockProblem { get; init; }
+
     /// <summary>True while the engine runs hooks outside a frame (start-up, scene activation); loads wait until it ends.</summary>
     public bool IsBusy => InFrame || _busyDepth > 0;
 

@@ -49,4 +49,19 @@ public sealed class DataFolderLockTests : TempFolder
             File.Delete(outside);
         }
     }
+
+    [Fact]
+    public void A_folder_that_cannot_take_the_lock_file_is_reported_and_the_game_runs_on()
+    {
+        Directory.CreateDirectory(Folder);
+        var blocked = Path.Combine(Folder, "a file, not a folder");
+        File.WriteAllText(blocked, "");
+        using var host = new HeadlessHost(new EngineHostOptions { PreferencesPath = Path.Combine(blocked, "preferences.json") });
+        using var log = Log.Capture();
+        host.Start();
+        Preferences.SetInt("x", 1);
+        host.StepFrames(2);
+        Assert.Contains(log.Messages(LogLevel.Error), e => e.Contains("could not be locked"));
+        Assert.Equal(1, Preferences.GetInt("x"));
+    }
 }
