@@ -174,7 +174,7 @@ public static class HubIsland
 
         var sign = new SceneObject("Portal Sign").AddComponent<WorldText>();
         sign.Transform.SetParent(portal.Transform, worldPositionStays: false);
-        sign.Transform.LocalPosition = new Vector3(0f, 2.5f, -0.4f); // on the lintel, below the HUD along the top
+        sign.Transform.LocalPosition = new Vector3(0f, 0.5f, -1.5f); // on the ground before the gate, below the HUD along the top
         sign.Text = "RUN";
         sign.Color = new Color(0.25f, 0.1f, 0.45f);
         sign.Size = 0.9f;
