@@ -6,8 +6,9 @@ namespace Game.Quests;
 /// Keeps the trail on where the current main quest leads: every <see cref="_interval"/> seconds it asks the quest
 /// for the object the player should go to (the nearest gold piece still lying there, the delivery point once the
 /// quest is ready to hand in, the portal of a quest won in the run) and tracks that one instead of the last. When the
-/// current quest becomes ready to hand in, the camera is sent once to the delivery point and back. Nothing is
-/// tracked for a quest that is not available or active.
+/// current quest is ready to hand in, the camera is sent to the delivery point and back, once for the process: when
+/// it becomes ready in the hub, or at the first look after it became so elsewhere (a run won). Nothing is tracked
+/// for a quest that is not available or active.
 /// </summary>
 public sealed class QuestGuide : Component
 {
@@ -20,9 +21,13 @@ public sealed class QuestGuide : Component
     /// <summary>Show the delivery point with the camera when the current quest becomes ready to hand in.</summary>
     [Serialized] internal bool _focusWhenReady = true;
 
+    // The quest whose delivery point the camera last showed; kept across hub loads, so that a new hub does not
+    // show it again.
+    private static Quest? s_shownReady;
+
+    static QuestGuide() => StaticState.Register(static () => s_shownReady = null);
+
     private QuestObject? _guided;
-    private Quest? _lastQuest;
-    private bool _wasReady;
     private float _nextLook;
 
     /// <summary>The object the guide has the trail lead to now.</summary>
@@ -30,11 +35,7 @@ public sealed class QuestGuide : Component
 
     protected override void Awake() => Track ??= GetComponent<TrackPath>();
 
-    protected override void OnDisable()
-    {
-        Untrack();
-        _lastQuest = null;
-    }
+    protected override void OnDisable() => Untrack();
 
     protected override void Update()
     {
@@ -60,12 +61,12 @@ public sealed class QuestGuide : Component
                 Track.SetPath(target);
         }
 
-        // Ready to hand in: seen to happen here, not found so when the hub opens.
-        var ready = quest is { Status: Quest_Status.Active, RewardStatus: Reward_Status.Ready, HasDeliverTarget: true };
-        if (ready && !_wasReady && ReferenceEquals(quest, _lastQuest) && _focusWhenReady)
-            quest!.FocusOnQuestObject(true, true);
-        _wasReady = ready;
-        _lastQuest = quest;
+        if (_focusWhenReady && quest is { Status: Quest_Status.Active, RewardStatus: Reward_Status.Ready, HasDeliverTarget: true }
+            && !ReferenceEquals(quest, s_shownReady))
+        {
+            s_shownReady = quest;
+            quest.FocusOnQuestObject(true, true);
+        }
     }
 
     private void Untrack()

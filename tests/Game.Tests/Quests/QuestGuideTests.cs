@@ -77,13 +77,24 @@ public sealed class QuestGuideTests : IDisposable
     }
 
     [Fact]
-    public void A_quest_already_ready_when_the_guide_first_looks_leads_to_the_keeper_without_the_camera()
+    public void A_quest_that_became_ready_elsewhere_is_shown_at_the_first_look_and_not_again_by_a_later_guide()
     {
         _quest.Active();
-        _quest.UpdateProgression(2);
+        _quest.UpdateProgression(2); // won in the run, say
         _manager.CurrentQuest = _quest;
         Look();
         Assert.Same(_keeper, _track.CurrentQuestObject);
+        Assert.True(_manager.ShowingObjective);
+        _fixture.Host.StepSeconds(3f, Step);
+        Assert.False(_manager.ShowingObjective);
+
+        // The next hub's guide: the Keeper is led to, the camera stays.
+        EngineObject.Destroy(_guide.SceneObject);
+        var next = new SceneObject("next trail");
+        var track = next.AddComponent<TrackPath>();
+        next.AddComponent<QuestGuide>();
+        Look();
+        Assert.Same(_keeper, track.CurrentQuestObject);
         Assert.False(_manager.ShowingObjective);
     }
 
