@@ -8,7 +8,7 @@ namespace Hub.Driver;
 
 /// <summary>
 /// Plays the game in a real window with a scripted gamepad, as a new player would: the first argument names the
-/// script (none, walk, collect, portal, win, armory, handin), the rest are the program's own options (frames, screenshot, data
+/// script (none, walk, collect, portal, win, armory, handin, explore), the rest are the program's own options (frames, screenshot, data
 /// folder, seed). Each script starts from the hub's spawn point; several runs on one data folder make a session.
 /// </summary>
 public static class Program
@@ -17,7 +17,7 @@ public static class Program
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: Hub.Driver none|walk|collect|portal|win|armory|handin [program options]");
+            Console.Error.WriteLine("usage: Hub.Driver none|walk|collect|portal|win|armory|handin|explore [program options]");
             return 2;
         }
 
@@ -49,7 +49,7 @@ public static class Program
             if (args[0] == "armory")
                 driver.AddComponent<ArmoryVisitor>();
             else
-                driver.AddComponent<ScriptedPlayer>().Load(script, winTheRun: args[0] == "win", readDialogues: args[0] == "handin");
+                driver.AddComponent<ScriptedPlayer>().Load(script, winTheRun: args[0] == "win", readDialogues: args[0] is "handin" or "explore");
         });
         Log.Info($"Scripted run '{args[0]}' ended in scene '{SceneManager.ActiveScene.Name}' after {window.FramesDrawn} frames ({window.AverageFramesPerSecond:F1} frames per second).");
         return 0;

@@ -44,6 +44,10 @@ public sealed class ScriptedPlayer : Component
             // Round the island's gold (once the first quest has started), then round the watcher stone to the Keeper's kiosk.
             "handin" => [new Vector2(-2.2f, 3f), At(HubScene.Resources[6].Position), new Vector2(-2.2f, 3f), At(HubScene.Resources[1].Position),
                 gold, new Vector2(-5.8f, 0.2f), At(HubQuests.KioskFront)],
+            // The explorer's three marked spots in order, then the kiosk, where the explorer's quest is handed in.
+            "explore" => [At(HubQuests.ExplorerSpotPositions[0]), new Vector2(-3f, 5.5f), At(HubQuests.ExplorerSpotPositions[1]), new Vector2(3f, 5.5f),
+                new Vector2(3f, 10.8f), At(HubQuests.ExplorerSpotPositions[2]), new Vector2(3f, 10.8f), new Vector2(3f, -3.8f), new Vector2(-1f, -3.8f),
+                At(HubQuests.KioskFront)],
             _ => [],
         };
     }

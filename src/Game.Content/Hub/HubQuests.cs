@@ -37,7 +37,7 @@ public static class HubQuests
     public static readonly Vector3[] ExplorerSpotPositions = [new(5.8f, 0f, -4.5f), new(-5.8f, 0f, 5.5f), new(6f, 0f, 10.8f)];
 
     /// <summary>Seconds after the hub opens at which the side quests start (after the manager has restored every quest).</summary>
-    public const float SideQuestStartDelay = 1.5f;
+    public const float SideQuestStartDelay = 0.2f;
 
     /// <summary>The manager, built first so that it wakes before the objects that look for it; inactive until filled.</summary>
     public static QuestManager BeginManager()
