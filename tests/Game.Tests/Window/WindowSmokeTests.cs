@@ -32,6 +32,9 @@ public sealed class WindowSmokeTests : TempDataFolder
         // Past the main quests too: the first one's look at the gold, a second in, would move the camera.
         foreach (var (name, id) in new[] { (QuestContent.CollectGold, "main-collect-gold"), (QuestContent.CollectGems, "main-collect-gems"), (QuestContent.WinARun, "main-win-a-run") })
             seeded.SetString(name + ": " + id, "{\"Status\":4,\"RewardStatus\":2,\"CurrentValue\":1}");
+        // And past the side quests, whose list would stand over the ground looked at below.
+        foreach (var (name, id) in new[] { (QuestContent.Explorer, "side-explorer"), (QuestContent.Spark, "side-spark") })
+            seeded.SetString(name + ": " + id, "{\"Status\":4,\"RewardStatus\":2,\"CurrentValue\":1}");
         seeded.Save();
         var shot = Path.Combine(DataDir, "shot.png");
         var appPath = Path.Combine(AppContext.BaseDirectory, "Game.App.dll");
