@@ -16,7 +16,10 @@ public sealed partial class SaveSystem : Singleton<SaveSystem>
 {
     private static SaveSettings? _saveSettings;
 
-    /// <summary>Raised after the central record has been written.</summary>
+    /// <summary>
+    /// Raised after the central record has been written. At quit it is raised once every component has been disabled,
+    /// so a component that subscribes while enabled is not called then: it stores its record in OnDisable instead.
+    /// </summary>
     public static Action? OnSave;
 
     static SaveSystem() => StaticState.Register(() =>
