@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Engine;
 using Game.Tests.Support;
 
@@ -7,6 +8,9 @@ namespace Game.Tests.App;
 /// <summary>The built program as a player's desktop treats it: asked to end by a signal, and started twice on one folder.</summary>
 public sealed class ProgramQuitTests : TempDataFolder
 {
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private static Process Start(params string[] args)
@@ -69,8 +73,7 @@ public sealed class ProgramQuitTests : TempDataFolder
 
         Assert.Equal(before, Directory.GetFiles(DataDir).ToDictionary(f => f, f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f))));
 
-        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-            await kill.WaitForExitAsync();
+        Assert.Equal(0, kill(game.Id, 15 /* SIGTERM */));
         await Finish(game);
         Assert.Equal(0, game.ExitCode);
         Assert.Equal("", await gameErrors);
