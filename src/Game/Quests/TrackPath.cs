@@ -73,8 +73,12 @@ public sealed class TrackPath : Component, IQuestTrackPath
 
     protected override void OnDisable()
     {
-        // Deactivating stops the routine; forget it so that the next request starts one.
+        // Switching the component off stops its routine too (deactivating would anyway), so that the next request
+        // starts exactly one.
+        var routine = _trackPathRoutine;
         _trackPathRoutine = null;
+        if (routine is not null)
+            StopRoutine(routine);
     }
 
     protected override void OnDestroy()

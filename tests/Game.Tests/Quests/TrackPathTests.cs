@@ -197,10 +197,19 @@ public sealed class TrackPathTests : IDisposable
         Assert.False(_track.Instancer.Enabled);
         Assert.Equal(0, _track.Spline!.Count);
 
-        // Tracking again starts a new routine.
+        // Tracking again starts a new routine; switched off, the trail stops being drawn until asked again.
         _track.SetPath(first);
         Assert.True(_track.IsTracking);
         Assert.Same(first, _track.CurrentQuestObject);
+        _track.Enabled = false;
+        Assert.False(_track.IsTracking);
+        _player.Transform.Position = new Vector3(0f, 0f, 1f);
+        _host.StepSeconds(0.6f, Frame);
+        Assert.Equal(0f, _track.Spline[0].Position.Z, 3);
+        _track.Enabled = true;
+        _track.StartTrackPath();
+        Assert.True(_track.IsTracking);
+        Assert.Equal(1f, _track.Spline[0].Position.Z, 3);
     }
 
     [Fact]
