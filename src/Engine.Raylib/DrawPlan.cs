@@ -37,9 +37,9 @@ internal struct DrawCommand
 /// The drawing of one camera's view, worked out before anything is sent to the driver: the copies of every mesh in one
 /// array, and the steps that draw them. Opaque copies are grouped by mesh (their colours travel with each copy, so an
 /// object with a material of its own, such as a flashing enemy, still joins its mesh's group), drawn before anything
-/// transparent. Transparent copies keep their far-to-near order, except that copies of one mesh with one shared
-/// material (a crowd's ground shadows) are drawn together at the place of the farthest of them. Each particle system
-/// is one run. Every buffer grows to the largest frame seen and is reused; a steady frame allocates nothing.
+/// transparent. Transparent copies keep their far-to-near order, except that copies of one mesh that look the same
+/// (a crowd's ground shadows: one colour, whether or not each has a material of its own) are drawn together at the
+/// place of the farthest of them; identical copies may be drawn in any order. Each particle system is one run. Every buffer grows to the largest frame seen and is reused; a steady frame allocates nothing.
 /// </summary>
 internal sealed class DrawPlan
 {
@@ -51,7 +51,7 @@ internal sealed class DrawPlan
     private int _commandCount;
     private int[] _filled = new int[64];
     private readonly int[] _opaqueCommandOfSlot;
-    private readonly Dictionary<(int Slot, Material? Material), int> _transparentGroups = new();
+    private readonly Dictionary<(int Slot, Vector4 Color, Vector4 Emission), int> _transparentGroups = new();
 
     public DrawPlan(int slotCount)
     {
@@ -80,11 +80,12 @@ internal sealed class DrawPlan
         Stage(command, copy);
     }
 
-    /// <summary>A transparent copy, in far-to-near order; it joins the earlier copies of its mesh and material.</summary>
-    public void AddTransparent(int slot, Material? material, in InstanceData copy)
+    /// <summary>A transparent copy, in far-to-near order; it joins the earlier copies of its mesh that look the same.</summary>
+    public void AddTransparent(int slot, in InstanceData copy)
     {
-        if (!_transparentGroups.TryGetValue((slot, material), out var command))
-            _transparentGroups[(slot, material)] = command = NewCommand(slot, null, false);
+        var key = (slot, copy.Color, copy.Emission);
+        if (!_transparentGroups.TryGetValue(key, out var command))
+            _transparentGroups[key] = command = NewCommand(slot, null, false);
         Stage(command, copy);
     }
 

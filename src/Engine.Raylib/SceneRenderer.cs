@@ -56,7 +56,7 @@ internal sealed class SceneRenderer : IDisposable
         _round[0] = new RoundMeshes(rings: 16, slices: 24);
         _round[1] = new RoundMeshes(rings: 8, slices: 12);
         _round[2] = new RoundMeshes(rings: 4, slices: 8);
-        _round[3] = new RoundMeshes(rings: 2, slices: 6);
+        _round[3] = new RoundMeshes(rings: 2, slices: 4);
 
         _slots = new Mesh[FirstRoundSlot + _round.Length * (int)RoundPart.Count];
         _slots[CubeSlot] = _meshes[PrimitiveMesh.Cube];
@@ -320,7 +320,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             copy.Model = model;
             if (transparent)
-                _plan.AddTransparent(slot, material, copy);
+                _plan.AddTransparent(slot, copy);
             else
                 _plan.AddOpaque(slot, copy);
         }

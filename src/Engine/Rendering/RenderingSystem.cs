@@ -62,37 +62,49 @@ public sealed class RenderingSystem : EngineSystem
 
     /// <summary>
     /// Fills the caller's lists with the renderers the camera can see: opaque ones in registration order and
-    /// transparent ones from far to near, so blending looks right. Nothing is allocated once the lists have grown.
+    /// transparent ones from far to near, so blending looks right. Each renderer's box is worked out once, for the
+    /// test against the view and the distance it is sorted by. Nothing is allocated once the buffers have grown.
     /// </summary>
     public void CollectVisible(Camera camera, List<Renderer> opaque, List<Renderer> transparent)
     {
         opaque.Clear();
         transparent.Clear();
+        var eye = camera.Transform.Position;
+        var count = 0;
         foreach (var renderer in renderers)
         {
             if ((camera.CullingMask & (1 << renderer.Layer)) == 0)
                 continue;
-            if (!camera.IsVisible(renderer.Bounds))
+            var bounds = renderer.Bounds;
+            if (!camera.IsVisible(bounds))
                 continue;
-            if (renderer.IsTransparent)
-                transparent.Add(renderer);
-            else
+            if (!renderer.IsTransparent)
+            {
                 opaque.Add(renderer);
+                continue;
+            }
+
+            if (count == _sortKeys.Length)
+            {
+                Array.Resize(ref _sortKeys, Math.Max(64, count * 2));
+                Array.Resize(ref _sortItems, _sortKeys.Length);
+            }
+
+            // Far first: sorted by the negated squared distance, ascending.
+            _sortKeys[count] = -Vector3.DistanceSquared(bounds.Center, eye);
+            _sortItems[count++] = renderer;
         }
 
-        if (transparent.Count > 1)
+        if (count > 1)
+            Array.Sort(_sortKeys, _sortItems, 0, count);
+        for (var i = 0; i < count; i++)
         {
-            _sortEye = camera.Transform.Position;
-            _farToNear ??= FarToNear;
-            transparent.Sort(_farToNear);
+            transparent.Add(_sortItems[i]!);
+            _sortItems[i] = null;
         }
     }
 
-    // A kept delegate reading a field: a lambda capturing the eye would be made on every call, every frame (and the
-    // list sorts through a delegate even when given a comparer object).
-    private Comparison<Renderer>? _farToNear;
-    private Vector3 _sortEye;
-
-    private int FarToNear(Renderer a, Renderer b)
-        => Vector3.DistanceSquared(b.Bounds.Center, _sortEye).CompareTo(Vector3.DistanceSquared(a.Bounds.Center, _sortEye));
+    // The transparent renderers of a view and their sort keys, reused from view to view.
+    private float[] _sortKeys = [];
+    private Renderer?[] _sortItems = [];
 }
