@@ -185,6 +185,8 @@ public sealed class QuestDeliver : Component
 
         if (_questCanvas.IsAlive())
         {
+            if (OpenPoint is { } other && other != this)
+                other.Close(); // the canvas is shared: the point that had it gives it up, and its hold
             _questCanvas.SetActive(true);
             _openPoint = this;
             TimeManager.AddHold(this);

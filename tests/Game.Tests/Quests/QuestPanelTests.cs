@@ -233,6 +233,20 @@ public sealed class QuestPanelTests
         Assert.False(point.Canvas.ActiveSelf);
         Assert.False(TimeManager.IsPaused);
 
+        // A second point opening the shared canvas takes it over, with no hold left behind by the first.
+        var second = new SceneObject("Second Point");
+        second.SetActive(false);
+        second.AddComponent<QuestObject>();
+        var secondDeliver = second.AddComponent<QuestDeliver>();
+        secondDeliver._linkedQuests = [quest];
+        second.SetActive(true);
+        point.Deliver.ShowCurrentQuest();
+        secondDeliver.ShowCurrentQuest();
+        Assert.Equal(1, TimeManager.HoldCount);
+        Assert.True(secondDeliver.IsOpen);
+        QuestDeliver.CloseOpenPanel();
+        Assert.False(TimeManager.IsPaused);
+
         var menu = new object();
         TimeManager.AddHold(menu);
         point.Deliver.ShowCurrentQuest();
