@@ -181,4 +181,42 @@ public sealed class EventInvokerTests
         clips.Invoke(new AnimationEvent { StringParameter = "Nothing" });
         Assert.Equal(["on", "off", "on", "step 2"], log);
     }
+
+    [Fact]
+    public void The_flat_trigger_fires_for_bodies_on_its_layers_entering_and_leaving()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        Time.FixedDeltaTime = Step;
+        var volume = new SceneObject("flat volume");
+        volume.SetActive(false);
+        var box = volume.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = new Vector2(2f, 2f);
+        var trigger = volume.AddComponent<Game.Presentation.Triggers2D.TriggerEvent>();
+        trigger._targerLayers = 1 << PhysicsLayers.Player;
+        var log = new List<string>();
+        trigger.OnTriggerEnter.AddListener(c => log.Add("in " + c.SceneObject.Name));
+        trigger.OnTriggerExit.AddListener(c => log.Add("out " + c.SceneObject.Name));
+        volume.SetActive(true);
+
+        SceneObject Flat(string name, int layer)
+        {
+            var body = new SceneObject(name) { Layer = layer };
+            body.Transform.Position = new Vector3(20f, 0f, 0f);
+            body.AddComponent<CircleCollider2D>().Radius = 0.25f;
+            body.AddComponent<Rigidbody2D>().GravityScale = 0f;
+            return body;
+        }
+
+        var player = Flat("player", PhysicsLayers.Player);
+        var enemy = Flat("enemy", PhysicsLayers.Enemy);
+        host.StepFrames(2, Step);
+        player.Transform.Position = Vector3.Zero;
+        enemy.Transform.Position = Vector3.Zero;
+        host.StepFrames(2, Step);
+        player.Transform.Position = new Vector3(20f, 0f, 0f);
+        host.StepFrames(2, Step);
+        Assert.Equal(["in player", "out player"], log);
+    }
 }
