@@ -15,6 +15,12 @@ public sealed class Material : DataAsset
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
 
+    // The colour, the emission and its keyword as the renderer reads them for every object every frame, kept beside
+    // the tables so that reading them is no look-up.
+    private Color _color = Color.White;
+    private Color _emissionColor = Color.Black;
+    private bool _emission;
+
     public Material()
     {
         _colors[ColorProperty] = Color.White;
@@ -33,6 +39,9 @@ public sealed class Material : DataAsset
             _floats[k] = v;
         foreach (var k in source._keywords)
             _keywords.Add(k);
+        _color = source._color;
+        _emissionColor = source._emissionColor;
+        _emission = source._emission;
     }
 
     /// <summary>A lit material of one colour.</summary>
@@ -46,20 +55,20 @@ public sealed class Material : DataAsset
 
     public Color Color
     {
-        get => GetColor(ColorProperty);
+        get => _color;
         set => SetColor(ColorProperty, value);
     }
 
     public Color EmissionColor
     {
-        get => GetColor(EmissionColorProperty);
+        get => _emissionColor;
         set => SetColor(EmissionColorProperty, value);
     }
 
     /// <summary>The emission that shows: the emission colour while the emission keyword is on, black otherwise.</summary>
-    public Color EffectiveEmission => IsKeywordEnabled(EmissionKeyword) ? EmissionColor : Color.Black;
+    public Color EffectiveEmission => _emission ? _emissionColor : Color.Black;
 
-    public bool IsTransparent => Color.A < 0.999f;
+    public bool IsTransparent => _color.A < 0.999f;
 
     public bool HasProperty(string name) => _colors.ContainsKey(name) || _floats.ContainsKey(name);
 
@@ -69,6 +78,10 @@ public sealed class Material : DataAsset
     {
         ArgumentNullException.ThrowIfNull(name);
         _colors[name] = value;
+        if (name == ColorProperty)
+            _color = value;
+        else if (name == EmissionColorProperty)
+            _emissionColor = value;
         Version++;
     }
 
@@ -83,14 +96,19 @@ public sealed class Material : DataAsset
 
     public void EnableKeyword(string keyword)
     {
-        if (_keywords.Add(keyword))
-            Version++;
+        if (!_keywords.Add(keyword))
+            return;
+        _emission |= keyword == EmissionKeyword;
+        Version++;
     }
 
     public void DisableKeyword(string keyword)
     {
-        if (_keywords.Remove(keyword))
-            Version++;
+        if (!_keywords.Remove(keyword))
+            return;
+        if (keyword == EmissionKeyword)
+            _emission = false;
+        Version++;
     }
 
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
