@@ -90,8 +90,30 @@ public sealed class SideQuestUI : Component
         }
 
         questUIs.Add(panel);
+        PlaceUnderItsParent(panel, newQuest);
         if (_showOnNewQuest && !_isUIVisible)
             TogleUI();
+    }
+
+    // A parent quest's panel stands above the panels of its steps, whichever became active first.
+    private void PlaceUnderItsParent(QuestUI panel, Quest quest)
+    {
+        foreach (var other in questUIs)
+        {
+            if (other == panel || !other.IsAlive() || other.targetQuest is not { } listed)
+                continue;
+            if (listed.LinkedQuests.Contains(quest))
+            {
+                panel.Transform.SetSiblingIndex(other.Transform.GetSiblingIndex() + 1);
+                return;
+            }
+
+            if (quest.LinkedQuests.Contains(listed))
+            {
+                panel.Transform.SetSiblingIndex(other.Transform.GetSiblingIndex());
+                return;
+            }
+        }
     }
 
     /// <summary>Every panel whose quest is complete leaves the list and goes a few seconds later.</summary>

@@ -39,6 +39,8 @@ public sealed class HubSideQuestTests : TempDataFolder
         Assert.Equal((Quest_Status.Active, Quest_Status.Active), (explorer.Status, spark.Status));
         var side = QuestManager.Instance!.SideQuestsUI!;
         Assert.Equal([spots[0], explorer, spark], side.questUIs.Select(p => p.targetQuest));
+        var shown = side._sideQuestUIParent!.Transform.Children.Select(c => c.SceneObject.GetComponent<QuestUI>()!.targetQuest);
+        Assert.Equal([explorer, spots[0], spark], shown); // the explorer above its step
 
         StandAt(host, HubQuests.ExplorerSpotPositions[1]); // the second spot first: not its turn
         Assert.Equal((Quest_Status.Inative, 0), (spots[1].Status, spots[1].CurrentValue));
