@@ -172,7 +172,7 @@ public sealed class QuestUI : Component
 
         if (hasReward && _rewardParent.IsAlive() && _rewardTemplate is not null)
         {
-            _rewardParent.Transform.DestroyAllChildern();
+            ClearChildren(_rewardParent.Transform);
             foreach (var entry in quest.Rewards)
             {
                 if (entry is null)
@@ -185,7 +185,7 @@ public sealed class QuestUI : Component
 
         if (showLinkedQuests && _linkedQuestParent.IsAlive() && _linkedQuestUITemplate is not null)
         {
-            _linkedQuestParent.Transform.DestroyAllChildern();
+            ClearChildren(_linkedQuestParent.Transform);
             foreach (var child in quest.LinkedQuests)
             {
                 if (child is null)
@@ -216,7 +216,7 @@ public sealed class QuestUI : Component
 
         _progressBarParent.SetActive(false);
         _progressIconParent.SetActive(true);
-        _progressIconParent.Transform.DestroyAllChildern();
+        ClearChildren(_progressIconParent.Transform);
         if (_progressIconTemplate is null)
             return;
         for (var position = 1; position <= quest.TotalValue; position++)
@@ -225,6 +225,14 @@ public sealed class QuestUI : Component
             icon.Transform.LocalScale = Vector3.One;
             icon.SetIcon(quest.ProgressIcon, quest.CurrentValue >= position);
         }
+    }
+
+    // Entries go at the end of the frame; hidden at once, a refresh twice in a frame never shows two sets.
+    private static void ClearChildren(Transform parent)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+            parent.GetChild(i).SceneObject.SetActive(false);
+        parent.DestroyAllChildern();
     }
 
     /// <summary>Raises the events of the quest's status and, with rewards, of its reward state.</summary>

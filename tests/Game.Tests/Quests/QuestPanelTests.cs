@@ -189,6 +189,8 @@ public sealed class QuestPanelTests
         Assert.Equal(["Gold"], point.Deliver._linkedQuests.Select(q => q.Name)); // the finished one dropped out
         Assert.True(point.Panel._claimButton!.Interactable);
         Assert.Equal("x50", point.Panel._rewardParent!.Transform.Children.Single().SceneObject.GetComponent<UIText>()!.Text);
+        point.Panel.UpdateUI(); // a second refresh in the same frame shows one set of rewards, not two
+        Assert.Single(point.Panel._rewardParent.Transform.Children, c => c.SceneObject.ActiveSelf);
 
         point.Panel._claimButton.Press();
         Assert.Equal([50f], given);
