@@ -81,6 +81,13 @@ public static class HubQuests
         drop.OnCollectedUE.AddPersistentListener(questObject, q => q.UpdateProgression());
     }
 
+    /// <summary>The quests handed in at the Keeper's kiosk.</summary>
+    public static Quest[] KeeperQuests() =>
+    [
+        QuestContent.Main(QuestContent.CollectGold), QuestContent.Main(QuestContent.CollectGems),
+        QuestContent.Main(QuestContent.WinARun), QuestContent.Side(QuestContent.Explorer),
+    ];
+
     private static void BuildKeeper()
     {
         var keeper = new SceneObject(KeeperName);
@@ -93,11 +100,7 @@ public static class HubQuests
         area.Center = new Vector3(0f, 0.8f, 0f);
         keeper.AddComponent<QuestObject>();
         var deliver = keeper.AddComponent<QuestDeliver>();
-        deliver._linkedQuests =
-        [
-            QuestContent.Main(QuestContent.CollectGold), QuestContent.Main(QuestContent.CollectGems),
-            QuestContent.Main(QuestContent.WinARun), QuestContent.Side(QuestContent.Explorer),
-        ];
+        deliver._linkedQuests = [.. KeeperQuests()];
         var walkIn = PlayerEnters();
         walkIn.triggerEvents.AddPersistentListener(deliver, d => d.ShowCurrentQuest());
         keeper.AddComponent<TriggerEvent>().Events = [walkIn];

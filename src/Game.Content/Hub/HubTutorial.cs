@@ -4,6 +4,7 @@ using Game.Combat.Bars;
 using Game.Content.Data;
 using Game.Content.Ui;
 using Game.Dialogue;
+using Game.Quests;
 using Game.Tutorial;
 using TextWriter = Game.Dialogue.TextWriter;
 
@@ -12,7 +13,7 @@ namespace Game.Content.Hub;
 /// <summary>
 /// The hub's first-run tutorial: Walk ("Drag or use WASD to walk", done after 2 m), Collect (a hint over the
 /// nearest gold, done by the first pick-up), Quests (the Keeper's greeting and a hint over the Keeper, done at the
-/// first hand-in), Income (the income button appears, done by the first purchase) and Portal (its glow pulses, done
+/// first quest handed in at the Keeper), Income (the income button appears, done by the first purchase) and Portal (its glow pulses, done
 /// by entering it). Each step enables the next when it completes. Hints are typed and hidden after
 /// <see cref="HintSeconds"/>; nothing here stops the walk, the gold or the portal, and nothing opens at the start.
 /// </summary>
@@ -71,8 +72,7 @@ public static class HubTutorial
         portal.onEnter.AddPersistentListener(() => TutorialContent.Step(TutorialContent.Portal)?.CompleteTutorial());
 
         var greeter = Greeter(keeperAt, quests);
-        // Until quests can be handed in at the Keeper, reading the greeting to its end is this step's hand-in.
-        greeter.onGreeted.AddPersistentListener(() => TutorialContent.Step(TutorialContent.Quests)?.CompleteTutorial());
+        HandIns(root);
         root.SetActive(true);
         // Enabled while the hub is built rather than at its start, so the hub's first save already holds it.
         starter.ActiveTutorialStep();
@@ -87,6 +87,27 @@ public static class HubTutorial
         watcher._statusToWatch = TutorialStepStatus.Completed;
         if (next is not null)
             watcher._onStatusAchieved.AddPersistentListener(next, n => n.ActiveTutorial());
+    }
+
+    /// <summary>
+    /// Every quest handed in at the Keeper vibrates, and the first one completes the "Quests" step. The listeners
+    /// live on the shared quests only while the tutorial's root is enabled.
+    /// </summary>
+    private static void HandIns(SceneObject root)
+    {
+        var handedIn = root.AddComponent<QuestEvent>();
+        handedIn._events = Array.ConvertAll(HubQuests.KeeperQuests(), quest =>
+        {
+            var entry = new QuestEvents { Quest = quest };
+            entry.OnClaimReward.AddPersistentListener(HandedIn);
+            return entry;
+        });
+    }
+
+    private static void HandedIn()
+    {
+        Haptics.Play(HapticPattern.Success);
+        TutorialContent.Step(TutorialContent.Quests)?.CompleteTutorial();
     }
 
     private static Transform Marker(string name, Vector3 at)

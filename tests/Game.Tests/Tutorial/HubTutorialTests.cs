@@ -11,6 +11,7 @@ using Game.Frame.TimePause;
 using Game.Items;
 using Game.Items.UI;
 using Game.Player.Character;
+using Game.Quests;
 using Game.Tests.Hub;
 using Game.Tests.Support;
 using Game.Tutorial;
@@ -82,7 +83,20 @@ public sealed class HubTutorialTests : TempDataFolder
             Assert.Equal(1f, Time.TimeScale);
             Assert.Equal(TutorialStepStatus.Completed, Status(TutorialContent.KeeperGreeting));
 
-            // Until the first hand-in exists the greeting stands in for it; the income button appears.
+            // The first quest: 100 gold round the rock by the Keeper, handed in at the kiosk beside the stone.
+            Assert.Equal(TutorialStepStatus.Enabled, Status(TutorialContent.Quests));
+            var goldQuest = QuestContent.Main(QuestContent.CollectGold);
+            foreach (var spot in new[] { HubScene.Resources[1].Position, new Vector3(-2.2f, 0f, 3f), HubScene.Resources[6].Position, new Vector3(-2.2f, 0f, 3f), new Vector3(-5.8f, 0f, 0.2f) })
+                Assert.True(walker.WalkTo(spot.X, spot.Z, reach: 0.3f));
+            Assert.True(goldQuest.IsFull, $"the gold quest should be full, at {goldQuest.CurrentValue}");
+            var manager = QuestManager.Instance!;
+            Assert.True(walker.WalkTo(HubQuests.KioskFront.X, HubQuests.KioskFront.Z, until: () => manager.QuestDeliverCanvas!.ActiveSelf));
+            haptics = EngineSystems.Get<HapticsSystem>().PlayedCount;
+            manager.SingleQuestDeliverUI!._claimButton!.Press();
+            Assert.True(EngineSystems.Get<HapticsSystem>().PlayedCount > haptics, "a hand-in vibrates");
+            QuestDeliver.OpenPoint?.Close();
+            Assert.Equal(1f, Time.TimeScale);
+            host.StepSeconds(4.5f, Frame); // the Keeper moves on to the next quest after a pause
             Assert.Equal(TutorialStepStatus.Completed, Status(TutorialContent.Quests));
             Assert.Equal(TutorialStepStatus.Enabled, Status(TutorialContent.Income));
             Assert.True(income.SceneObject.ActiveSelf);
