@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Content.Hud;
 using Game.Dialogue;
 
 namespace Game.Content.Ui;
@@ -37,17 +38,5 @@ public static class PortraitBuilder
     }
 
     private static RectTransform Part(Transform parent, string name, Vector2 at, Vector2 size, Color color, Sprite sprite)
-    {
-        var obj = SceneObject.CreateTemplate(name);
-        obj.Transform.SetParent(parent, worldPositionStays: false);
-        var rt = obj.AddComponent<RectTransform>();
-        rt.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), at, size);
-        var image = obj.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.RaycastTarget = false;
-        if (sprite == BuiltinSprites.RoundedRect)
-            image.Type = ImageType.Sliced;
-        return rt;
-    }
+        => UiNodes.Image(name, parent, sprite, color).RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), at, size);
 }

@@ -108,24 +108,11 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     public void SetVolume(string name, float newValue)
     {
-        if (Entry(name) is { } entry)
+        if (EntryOrNew(name, newValue, muted: false) is { } entry)
         {
             entry.PercentageVolume = newValue;
             SetVolumeInMixer(entry);
-            return;
         }
-
-        if (Mixer is not { } mixer)
-            return;
-        if (!mixer.HasParameter(name))
-        {
-            LogNotFound(name);
-            return;
-        }
-
-        var added = new GroupVolume { ParamName = name, PercentageVolume = newValue };
-        _volumes.Add(added);
-        SetVolumeInMixer(added);
     }
 
     /// <summary>
@@ -134,24 +121,11 @@ public sealed class AudioManager : Singleton<AudioManager>
     /// </summary>
     public void SetMuted(string name, bool muted, float levelIfNew = 1f)
     {
-        if (Entry(name) is { } entry)
+        if (EntryOrNew(name, levelIfNew, muted) is { } entry)
         {
             entry.IsMuted = muted;
             SetVolumeInMixer(entry);
-            return;
         }
-
-        if (Mixer is not { } mixer)
-            return;
-        if (!mixer.HasParameter(name))
-        {
-            LogNotFound(name);
-            return;
-        }
-
-        var added = new GroupVolume { ParamName = name, PercentageVolume = levelIfNew, IsMuted = muted };
-        _volumes.Add(added);
-        SetVolumeInMixer(added);
     }
 
     public bool TryGetVolume(string name, out float gotValue)
@@ -171,6 +145,24 @@ public sealed class AudioManager : Singleton<AudioManager>
         LogNotFound(name);
         gotValue = -1f;
         return false;
+    }
+
+    /// <summary>The entry of <paramref name="name"/>, or a new one when the mixer has that parameter (null, reported, when not).</summary>
+    private GroupVolume? EntryOrNew(string name, float level, bool muted)
+    {
+        if (Entry(name) is { } entry)
+            return entry;
+        if (Mixer is not { } mixer)
+            return null;
+        if (!mixer.HasParameter(name))
+        {
+            LogNotFound(name);
+            return null;
+        }
+
+        var added = new GroupVolume { ParamName = name, PercentageVolume = level, IsMuted = muted };
+        _volumes.Add(added);
+        return added;
     }
 
     private GroupVolume? Entry(string name)
