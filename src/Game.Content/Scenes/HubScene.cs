@@ -102,6 +102,7 @@ public static class HubScene
         HubChatter.Build(KeeperPosition, pet);
         Services.HubAds.Build(player.Transform);
         ArmoryBuilder.Build();
+        Progression.ProgressionBuilder.Build();
         var materials = new HubMaterials();
         // A spot's stored key is its place in the table: new resources go at the end.
         for (var i = 0; i < Resources.Count; i++)

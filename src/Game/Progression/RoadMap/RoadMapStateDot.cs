@@ -1,6 +1,6 @@
 namespace Game.Progression.RoadMap;
 
 /// <summary>The dot beside a road-map stage.</summary>
-public sealed class RoadMapStateDot : RoadMapElement
+public class RoadMapStateDot : RoadMapElement
 {
 }
