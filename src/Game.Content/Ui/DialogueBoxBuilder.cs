@@ -8,11 +8,11 @@ namespace Game.Content.Ui;
 /// <summary>
 /// The dialogue box: a dimmed screen that takes a tap anywhere (or Space) to continue, and at the bottom a card
 /// with the speaker's portrait standing on its top edge, the speaker's name, the typed text and a
-/// "Tap to continue" mark. Drawn over the HUD and under the pause menu.
+/// "Tap to continue" mark. Drawn over the HUD, the Armory and the hand-in panel, and under the pause menu.
 /// </summary>
 public static class DialogueBoxBuilder
 {
-    public const int SortingOrder = 25;
+    public const int SortingOrder = 29;
     public const float LettersPerSecond = 40f;
     public const string ContinueText = "Tap to continue →";
 

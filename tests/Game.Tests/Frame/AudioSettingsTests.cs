@@ -147,6 +147,23 @@ public sealed class AudioSettingsTests : TempDataFolder
     }
 
     [Fact]
+    public void A_switch_pressed_during_the_first_frame_mute_stores_the_players_choices()
+    {
+        using var host = StartWithMixer();
+        var menu = new SceneObject("Settings").AddComponent<AudioMananger>();
+        var soundShown = new List<bool>();
+        menu.onEnableSfx.AddListener(() => soundShown.Add(true));
+        menu.onDisableSfx.AddListener(() => soundShown.Add(false));
+        host.Step();
+        Assert.True(menu.IsStartMuting);
+        menu.ToogleMusic();
+        Assert.False(menu.IsStartMuting);
+        Assert.Equal((0, 1), (Preferences.GetInt(AudioSettings.MusicKey, -1), Preferences.GetInt(AudioSettings.SfxKey, -1)));
+        Assert.Equal([true, true], soundShown);
+        Assert.Equal(0f, Decibels(Sfx));
+    }
+
+    [Fact]
     public void Without_a_mixer_the_manager_says_so_once_and_does_nothing()
     {
         using var host = StartWithMixer(mixer: false);

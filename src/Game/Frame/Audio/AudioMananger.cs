@@ -50,6 +50,7 @@ public sealed class AudioMananger : Component
 
     public void ToogleMusic()
     {
+        EndStartMute(); // so the sound choice stored with it is the player's, not the mute's
         AudioSettings.musicOn = !AudioSettings.musicOn;
         Changed();
     }
