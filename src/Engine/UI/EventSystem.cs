@@ -17,6 +17,8 @@ public sealed class EventSystem : EngineSystem
     private bool _dragCandidate;
     private SceneObject? _pressHandler;
     private SceneObject? _hover;
+    private SceneObject? _selected;
+    private bool _selecting;
 
     public static EventSystem Current => EngineSystems.Get<EventSystem>();
 
@@ -26,6 +28,66 @@ public sealed class EventSystem : EngineSystem
 
     /// <summary>The last pointer state handed to handlers.</summary>
     public PointerEventData Pointer => _pointer;
+
+    /// <summary>The selected UI object; null when nothing is selected or the selected object is gone.</summary>
+    public SceneObject? CurrentSelectedGameObject => _selected.IsAlive() ? _selected : null;
+
+    /// <summary>
+    /// Selects <paramref name="selected"/> (null selects nothing): the object selected before hears
+    /// <see cref="IDeselectHandler.OnDeselect"/>, then the new one <see cref="ISelectHandler.OnSelect"/>. Selecting the
+    /// selected object again does nothing; a change asked for from inside a select or deselect handler is ignored, so
+    /// handlers cannot bounce the selection between them.
+    /// </summary>
+    public void SetSelectedGameObject(SceneObject? selected)
+    {
+        if (_selecting)
+        {
+            Log.Warning("The UI selection was changed from inside a select or deselect handler; the change is ignored.");
+            return;
+        }
+
+        var old = CurrentSelectedGameObject;
+        if (selected is not null && !selected.IsAlive())
+            selected = null;
+        if (old == selected)
+        {
+            _selected = selected;
+            return;
+        }
+
+        _selecting = true;
+        try
+        {
+            _selected = selected;
+            if (old is not null)
+                NotifyAll<IDeselectHandler>(old, static (h, o) => h.OnDeselect(o));
+            if (selected is not null)
+                NotifyAll<ISelectHandler>(selected, static (h, o) => h.OnSelect(o));
+        }
+        finally
+        {
+            _selecting = false;
+        }
+    }
+
+    /// <summary>Tells every enabled handler on the object itself (not its parents).</summary>
+    private static void NotifyAll<T>(SceneObject obj, Action<T, SceneObject> call) where T : class
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not T handler || !components[i].IsActiveAndEnabled)
+                continue;
+            try
+            {
+                call(handler, obj);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, components[i]);
+            }
+        }
+    }
 
     /// <summary>Every ray-cast target under the point, topmost first.</summary>
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => UISystem.Current.RaycastAll(screenPoint, results);

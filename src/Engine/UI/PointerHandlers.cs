@@ -47,3 +47,15 @@ public interface IScrollHandler
 {
     void OnScroll(PointerEventData eventData);
 }
+
+// Selection: the event system keeps one selected object and tells the old and the new one when it changes.
+
+public interface ISelectHandler
+{
+    void OnSelect(SceneObject selected);
+}
+
+public interface IDeselectHandler
+{
+    void OnDeselect(SceneObject deselected);
+}
