@@ -36,5 +36,6 @@ public static class GameResources
         Resources.Register("Data", itemCatalog);
         Resources.Register("", ItemCatalogContent.CreateInventorySettings(itemCatalog));
         QuestContent.Register();
+        Perks.PerkContent.Register();
     }
 }

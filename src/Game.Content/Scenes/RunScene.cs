@@ -51,6 +51,7 @@ public static class RunScene
         World();
 
         var hud = RunUi.BuildHud();
+        var (score, offer) = RunProgression.Score(hud);
         var kit = new EnemyKit(hud.Bars.Transform, hud.EnemyBarTemplate, RunProjectiles.DamageNumber(new Color(1f, 0.95f, 0.35f)), RunProjectiles.DeathBursts())
         {
             CriticalNumber = RunProjectiles.DamageNumber(RunShield.CriticalColor, 1.15f),
@@ -79,7 +80,7 @@ public static class RunScene
         ground.specialQnt = 3;
         ground.endSpecialDelay = 3f;
 
-        var combat = Combat(kit, ground);
+        var combat = Combat(kit, ground, score);
         var waves = combat.Root.AddComponent<WaveIndicator>();
         waves.combat = combat.Manager;
         waves.label = hud.Waves;
@@ -128,7 +129,7 @@ public static class RunScene
 
         victory.Continue.OnClick.AddPersistentListener(sceneController, c => c.LoadScene(HubBuildIndex, 0f));
         defeat.Continue.OnClick.AddPersistentListener(sceneController, c => c.LoadScene(HubBuildIndex, 0f));
-        RunControls.Build(HubSceneName);
+        RunProgression.Wire(hud, RunControls.Build(HubSceneName), score, offer, vehicle, vehicleHealth, combat.Manager);
     }
 
     private static void World()
@@ -201,11 +202,14 @@ public static class RunScene
 
     private sealed record CombatParts(SceneObject Root, CombatManager Manager, List<Spawner> Spawners);
 
-    private static CombatParts Combat(EnemyKit kit, GroundManager ground)
+    private static CombatParts Combat(EnemyKit kit, GroundManager ground, Game.Progression.Levels.LevelProgression score)
     {
         var grunt = RunEnemies.Grunt(kit).SceneObject;
         var brute = RunEnemies.Brute(kit).SceneObject;
         var ambusher = RunEnemies.Ambusher(kit);
+        RunProgression.Scores(grunt, score, RunProgression.GruntPoints);
+        RunProgression.Scores(brute, score, RunProgression.BrutePoints);
+        RunProgression.Scores(ambusher.SceneObject, score, RunProgression.AmbusherPoints);
 
         var root = new SceneObject("Combat");
         var manager = root.AddComponent<CombatManager>();
