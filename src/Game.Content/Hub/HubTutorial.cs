@@ -26,7 +26,7 @@ public static class HubTutorial
     public const string WalkHint = "Drag or use WASD to walk";
     public const string CollectHint = "Walk over the gold to pick it up";
     public const string QuestsHint = "Talk to the Keeper";
-    public const string IncomeHint = "Buy income: every won run pays more";
+    public const string IncomeHint = "Buy income: won runs pay more";
     public const string PortalHint = "Step into the portal to start a run";
 
     public sealed record Parts(KeeperGreeter Greeter, WalkDistanceWatcher Walk, SceneObject PortalGlow);
@@ -52,11 +52,11 @@ public static class HubTutorial
         Chain(root, income, portalStep);
 
         var canvas = UiKit.Canvas("Tutorial Hints", sortingOrder: 15);
-        ScreenHint(canvas.RectTransform.Transform, walk, WalkHint, new Vector2(0f, -520f));
+        ScreenHint(canvas.RectTransform.Transform, walk, WalkHint, new Vector2(-70f, -520f));
         WorldHint(canvas.RectTransform.Transform, collect, CollectHint, Marker("Gold Hint Point", goldAt));
         WorldHint(canvas.RectTransform.Transform, quests, QuestsHint, Marker("Keeper Hint Point", keeperAt + new Vector3(0f, 1.2f, 0f)));
-        ScreenHint(canvas.RectTransform.Transform, income, IncomeHint, new Vector2(0f, -620f));
-        WorldHint(canvas.RectTransform.Transform, portalStep, PortalHint, Marker("Portal Hint Point", portal.Transform.Position + new Vector3(0f, 1.5f, 0f)));
+        ScreenHint(canvas.RectTransform.Transform, income, IncomeHint, new Vector2(-70f, -620f));
+        WorldHint(canvas.RectTransform.Transform, portalStep, PortalHint, Marker("Portal Hint Point", portal.Transform.Position + new Vector3(0f, 0f, -2f)));
 
         // The income button shows from the Income step on, and stays once it is done.
         var incomeButton = hud.IncomeClick.SceneObject;
@@ -120,7 +120,8 @@ public static class HubTutorial
     private static SceneObject ScreenHint(Transform canvas, TutorialStep? step, string text, Vector2 at)
     {
         var center = new Vector2(0.5f);
-        var rect = UiKit.Rect(canvas, "Hint " + text, center, center, center, at, new Vector2(820f, 120f));
+        // Narrow and left of the middle, clear of the buttons down the right edge.
+        var rect = UiKit.Rect(canvas, "Hint " + text, center, center, center, at, new Vector2(680f, 120f));
         return Hint(rect, step, text);
     }
 
