@@ -2,7 +2,7 @@
 """Kill, double and link runs of the shipped program on data folders of their own (not part of the test suite).
 
   python3 bench/tools/kill_runs.py save-cycles --rounds 1000   kill -9 a save loop (bench/Save.Bench) at random moments
-  python3 bench/tools/kill_runs.py play --rounds 60            kill -9 the headless run scene at 5..75 s of play
+  python3 bench/tools/kill_runs.py play --rounds 60 [--scene Hub]  kill -9 a headless game at 5..75 s of play
   python3 bench/tools/kill_runs.py two-copies --rounds 20      a second copy on a running copy's folder, then kill -9
   python3 bench/tools/kill_runs.py links                       links planted at every name the game writes
 
@@ -32,6 +32,13 @@ def gold(values):
     return json.loads(values["InventoryData"]["string"]).get("ItemCount", {}).get("Gold", 0)
 
 
+def items(values):
+    """Every item count (the hub's self-collecting energy pile moves Energy while nobody plays)."""
+    if values is None or "InventoryData" not in values:
+        return 0
+    return sum(json.loads(values["InventoryData"]["string"]).get("ItemCount", {}).values())
+
+
 def save_cycle(folder, rng):
     proc = subprocess.Popen(["dotnet", BENCH, "save-loop", "--data-dir", folder], stdout=subprocess.PIPE, text=True)
     committed, started = None, None
@@ -54,14 +61,14 @@ def save_cycle(folder, rng):
             "started_ok": started is not None}
 
 
-def play(folder, rng):
+def play(folder, rng, scene="Run"):
     kill_after = rng.uniform(5, 75)
     start = time.monotonic()
-    proc = subprocess.Popen(["dotnet", GAME, "--headless", "--scene", "Run", "--data-dir", folder,
+    proc = subprocess.Popen(["dotnet", GAME, "--headless", "--scene", scene, "--data-dir", folder,
                              "--seed", str(rng.randrange(1 << 30))], stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True)
     last_gold, last_change = 0, start
     while time.monotonic() - start < kill_after:
-        g = gold(read_store(folder))
+        g = items(read_store(folder))
         if g != last_gold:
             last_gold, last_change = g, time.monotonic()
         time.sleep(0.1)
@@ -76,10 +83,10 @@ def play(folder, rng):
     # The next start must load what is on the disk without complaint and keep it.
     again = subprocess.run(["dotnet", GAME, "--headless", "--frames", "3", "--data-dir", folder],
                            capture_output=True, text=True, timeout=120)
-    return {"kill_after": kill_after, "unreadable": values is None, "gold_on_disk": gold(values),
+    return {"kill_after": kill_after, "unreadable": values is None, "gold_on_disk": items(values),
             "gold_seen": last_gold, "age": mtime_age, "errors": errors.strip(),
             "restart_ok": again.returncode == 0 and "error:" not in again.stderr,
-            "kept_after_restart": gold(read_store(folder)) == gold(values)}
+            "kept_after_restart": items(read_store(folder)) == items(values)}
 
 
 def two_copies(folder, rng):
@@ -127,12 +134,13 @@ def main():
     parser.add_argument("--rounds", type=int, default=20)
     parser.add_argument("--jobs", type=int, default=6)
     parser.add_argument("--seed", type=int, default=1)
+    parser.add_argument("--scene", default="Run", help="play: the scene to play in (Run or Hub)")
     args = parser.parse_args()
     base = tempfile.mkdtemp(prefix="kill-runs-")
     try:
         if args.mode == "links":
             sys.exit(0 if links(base) else 1)
-        work = {"save-cycles": save_cycle, "play": play, "two-copies": two_copies}[args.mode]
+        work = {"save-cycles": save_cycle, "play": lambda f, r: play(f, r, args.scene), "two-copies": two_copies}[args.mode]
         # save-cycles and play go on in the same folder round after round, so each start reads what the last kill left.
         lanes = [os.path.join(base, f"lane{i}") for i in range(args.jobs)]
         for lane in lanes:
@@ -151,25 +159,25 @@ def main():
 
         with concurrent.futures.ThreadPoolExecutor(args.jobs) as pool:
             results = [r for rs in pool.map(lane_run, range(args.jobs)) for r in rs]
-        report(args.mode, results)
+        report(args.mode, results, args.scene)
     finally:
         shutil.rmtree(base, ignore_errors=True)
 
 
-def report(mode, results):
+def report(mode, results, scene):
     n = len(results)
     if mode == "save-cycles":
         print(f"{n} save loops killed with kill -9: unreadable {sum(r['unreadable'] for r in results)}, "
               f"committed values lost {sum(r['lost'] for r in results)}, starts that failed {sum(not r['started_ok'] for r in results)}")
     elif mode == "play":
         late = [r for r in results if r["kill_after"] >= 31]
-        print(f"{n} headless run-scene sessions killed with kill -9 at 5..75 s: unreadable {sum(r['unreadable'] for r in results)}, "
-              f"restarts with an error {sum(not r['restart_ok'] for r in results)}, gold changed by the restart {sum(not r['kept_after_restart'] for r in results)}, "
+        print(f"{n} headless {scene} sessions killed with kill -9 at 5..75 s: unreadable {sum(r['unreadable'] for r in results)}, "
+              f"restarts with an error {sum(not r['restart_ok'] for r in results)}, items changed by the restart {sum(not r['kept_after_restart'] for r in results)}, "
               f"error lines while playing {sum(bool(r['errors']) for r in results)}")
         ages = [r["age"] for r in late if r["age"] is not None]
         print(f"  killed 31 s or more into play: {len(late)}; with gold kept on the disk {sum(r['gold_on_disk'] > 0 for r in late)}; "
               f"file age at the kill: max {max(ages, default=0):.1f} s, mean {sum(ages) / max(1, len(ages)):.1f} s; "
-              f"gold on disk = last gold seen on disk {sum(r['gold_on_disk'] == r['gold_seen'] for r in late)}")
+              f"items on disk = last seen on disk before the kill {sum(r['gold_on_disk'] == r['gold_seen'] for r in late)}")
     else:
         print(f"{n} rounds of two copies on one folder: second copy refused with the line and status 3: {sum(r['refused'] for r in results)}, "
               f"folder untouched by it: {sum(r['untouched'] for r in results)}; after kill -9 of the first, next start fine: "
