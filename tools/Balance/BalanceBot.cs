@@ -1,0 +1,156 @@
+using Engine;
+using Game.Combat;
+using Game.Content.Armory;
+using Game.Content.Scenes;
+using Game.Progression.Talents;
+using Game.Run;
+using Game.Run.CombatFlow;
+using Game.Run.Pickups;
+using Game.Run.Shop;
+
+namespace Balance;
+
+/// <summary>
+/// Plays one run as a player would, from an object that outlives the scene load: when the run scene is up it buys
+/// the permanent tiers of its setup, scales the content values, then takes one card on each shop visit by its
+/// strategy (pressing the card's own button) and watches for the result. Its choices depend only on the setup and
+/// on what the game offers, so a seed plays the same run headless and in the window.
+/// </summary>
+public sealed class BalanceBot : Component
+{
+    private RunSetup _setup = new();
+    private System.Random _random = new(0);
+    private readonly List<string> _picks = new();
+    private readonly List<string> _perks = new();
+    private readonly List<ShopItem> _offers = new();
+    private ShopManager? _shop;
+    private CombatManager? _combat;
+    private Health? _vehicle;
+    private RunEarnings? _earnings;
+    private double _startTime;
+    private int _startFrame;
+    private int _visitTaken = -1;
+    private double _wonAt = -1;
+    private int _wonFrame;
+
+    /// <summary>The result, once the run is won, lost or out of time.</summary>
+    public RunResult? Result { get; private set; }
+
+    /// <summary>True once the run scene was found and set up.</summary>
+    public bool Started => _combat is not null;
+
+    /// <summary>Puts a bot on an object that survives scene loads; it waits for the run scene.</summary>
+    public static BalanceBot Attach(RunSetup setup)
+    {
+        var rider = new SceneObject("Balance Bot");
+        SceneObject.DontDestroyOnLoad(rider);
+        var bot = rider.AddComponent<BalanceBot>();
+        bot._setup = setup;
+        // The bot's choices have a random of their own, so they never shift the game's random sequence.
+        bot._random = new System.Random(unchecked(setup.Seed * 31 + 7));
+        return bot;
+    }
+
+    protected override void Update()
+    {
+        if (Result is not null)
+            return;
+        if (_combat is null && !TrySetUp())
+            return;
+
+        var seconds = Time.GameTimeAsDouble - _startTime;
+        if (_wonAt >= 0)
+        {
+            // The victory pay goes out with the combat's end event; a few frames are allowed for it to land.
+            if (_earnings is null || _earnings.bonusPaid || Time.FrameCount - _wonFrame > 30)
+                Finish(RunResult.Victory);
+        }
+        else if (_combat!.CombatOver)
+        {
+            _wonAt = Time.GameTimeAsDouble;
+            _wonFrame = Time.FrameCount;
+        }
+        else if (_vehicle!.IsDead)
+            Finish(RunResult.Defeat);
+        else if (seconds >= _setup.MaxSeconds)
+            Finish(RunResult.Timeout);
+        else
+            VisitShop();
+    }
+
+    private bool TrySetUp()
+    {
+        if (SceneManager.ActiveScene.Name != RunScene.Name)
+            return false;
+        var combat = SceneObject.FindFirstObjectByType<CombatManager>();
+        var upgrader = PlayerUpgrader.Instance;
+        if (combat is null || upgrader is null)
+            return false;
+
+        BuyTiers();
+        ContentKnobs.Apply(_setup.Knobs);
+        _shop = SceneObject.FindFirstObjectByType<ShopManager>()
+            ?? throw new InvalidOperationException("The run scene has no shop.");
+        _vehicle = RunTags.FindWithTag(RunTags.Player)?.GetComponent<Health>()
+            ?? throw new InvalidOperationException("The run scene has no vehicle.");
+        _earnings = SceneObject.FindFirstObjectByType<RunEarnings>();
+        _combat = combat;
+        _startTime = Time.GameTimeAsDouble;
+        _startFrame = Time.FrameCount;
+        return true;
+    }
+
+    /// <summary>The first <see cref="RunSetup.Tiers"/> tiers of the Armory, each giving the option the perk strategy takes.</summary>
+    private void BuyTiers()
+    {
+        if (_setup.Tiers <= 0)
+            return;
+        var armory = new ArmoryContent();
+        for (var i = 0; i < _setup.Tiers; i++)
+        {
+            var tier = i < armory.Tiers.Count ? armory.Tiers[i] : armory.EndTier;
+            var option = tier.upgradeOptions[BotStrategy.ChooseOption(_setup.Perks, tier.upgradeOptions, _random)];
+            option.ApplyUpgrade(null);
+            _perks.Add(option.upgradeName);
+        }
+    }
+
+    private void VisitShop()
+    {
+        var shop = _shop!;
+        var cards = shop.shopItemUIs;
+        if (_visitTaken == shop.currentShopIndex || cards.Count != shop.optionsLimit || cards.Count == 0)
+            return;
+        _offers.Clear();
+        foreach (var card in cards)
+        {
+            if (!card.IsAlive() || !card.Interactable || card.Item is null || card.buyButton is null)
+                return;
+            _offers.Add(card.Item);
+        }
+
+        var share = _vehicle!.MaxHealth > 0 ? _vehicle.CurrentHealth / _vehicle.MaxHealth : 0f;
+        var chosen = cards[BotStrategy.ChooseCard(_setup.Shop, _offers, _random, share)];
+        _visitTaken = shop.currentShopIndex;
+        _picks.Add(chosen.Item!.Name);
+        chosen.buyButton!.Press();
+    }
+
+    private void Finish(string outcome)
+    {
+        Result = new RunResult
+        {
+            Seed = _setup.Seed,
+            Outcome = outcome,
+            Seconds = Math.Round((_wonAt >= 0 ? _wonAt : Time.GameTimeAsDouble) - _startTime, 3),
+            Frames = (_wonAt >= 0 ? _wonFrame : Time.FrameCount) - _startFrame,
+            Gold = _earnings?.gold ?? 0,
+            Gems = _earnings?.gems ?? 0,
+            Money = outcome == RunResult.Victory && _earnings is { bonusPaid: true } ? _earnings.VictoryPayNow : 0,
+            VehicleHealth = Math.Round(_vehicle!.CurrentHealth, 2),
+            VehicleHealthMax = _vehicle.MaxHealth,
+            Picks = _picks.ToArray(),
+            Perks = _perks.ToArray(),
+        };
+    }
+}

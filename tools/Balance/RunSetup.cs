@@ -1,0 +1,36 @@
+using System.Globalization;
+
+namespace Balance;
+
+/// <summary>
+/// Everything one run of the lab depends on. A run is a pure function of its setup: the same setup plays the same
+/// run, headless or in the window.
+/// </summary>
+public sealed record RunSetup
+{
+    /// <summary>The seed of the game's randomness; the bot's own choices are seeded from it too.</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Permanent upgrade tiers bought before the run, in the Armory's order.</summary>
+    public int Tiers { get; init; }
+
+    /// <summary>How the bot takes one card on each shop visit.</summary>
+    public string Shop { get; init; } = BotStrategy.First;
+
+    /// <summary>How the bot takes one option of a tier that offers several.</summary>
+    public string Perks { get; init; } = BotStrategy.First;
+
+    /// <summary>Content values scaled for this run (knob name to factor); see <see cref="ContentKnobs"/>.</summary>
+    public IReadOnlyDictionary<string, double> Knobs { get; init; } = new Dictionary<string, double>();
+
+    /// <summary>Game seconds after which an unfinished run is stopped and counted as not won.</summary>
+    public float MaxSeconds { get; init; } = 300f;
+
+    /// <summary>A line that names the run, for the progress output and the replay.</summary>
+    public string Describe()
+    {
+        var knobs = string.Join(" ", Knobs.OrderBy(k => k.Key, StringComparer.Ordinal)
+            .Select(k => k.Key + "=" + k.Value.ToString("0.###", CultureInfo.InvariantCulture)));
+        return $"seed {Seed}, tiers {Tiers}, shop {Shop}, perks {Perks}" + (knobs.Length > 0 ? ", " + knobs : string.Empty);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Globalization;
+using System.Text;
+
+namespace Balance;
+
+/// <summary>The terminal table of a sweep, one line per level.</summary>
+public static class SummaryTable
+{
+    public static string Format(string axis, IReadOnlyList<LevelSummary> levels)
+    {
+        var text = new StringBuilder();
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture,
+            $"{axis,-14} {"runs",5} {"win rate",8} {"95 % interval",15} {"median s",8} {"p90 s",7} {"gold",6} {"gems",6} {"gold/min",8} {"hull left",9}"));
+        foreach (var s in levels)
+        {
+            text.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"{s.Level,-14:0.###} {s.Runs,5} {s.WinRate,8:P1} {"[" + s.WinLow.ToString("P1", CultureInfo.InvariantCulture) + ", " + s.WinHigh.ToString("P1", CultureInfo.InvariantCulture) + "]",15} "
+                + $"{s.MedianSeconds,8:0.0} {s.P90Seconds,7:0.0} {s.MeanGold,6:0.0} {s.MeanGems,6:0.0} {s.MedianGoldPerMinute,8:0.0} {s.MeanHealthShare,9:P0}"));
+        }
+
+        text.AppendLine();
+        text.AppendLine("picked per level (shop cards; tier options):");
+        foreach (var s in levels)
+        {
+            var picks = string.Join(", ", s.Picks.Select(p => $"{p.Name} {p.Count}"));
+            var perks = s.Perks.Count == 0 ? "none" : string.Join(", ", s.Perks.Select(p => $"{p.Name} {p.Count}"));
+            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"  {s.Level,-6:0.###} {picks}; {perks}"));
+            if (s.Timeouts > 0)
+                text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"         {s.Timeouts} runs stopped unfinished at the time limit (counted as not won)"));
+        }
+
+        return text.ToString();
+    }
+}
