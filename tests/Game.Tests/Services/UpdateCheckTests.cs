@@ -169,7 +169,7 @@ public sealed class UpdateCheckTests
     [Fact]
     public void A_popup_taken_away_during_its_download_aborts_it_and_hears_nothing_more()
     {
-        using var server = new LoopbackHttpServer(200, "{\"Version\":\"9.9.9\"}", pause: TimeSpan.FromSeconds(0.3), maxRequests: 1);
+        using var server = new LoopbackHttpServer(200, "{\"Version\":\"9.9.9\"}", pause: TimeSpan.FromSeconds(5), maxRequests: 1); // never answers before the abort, however slow the machine
         using var f = new Fixture(server.Url());
         var request = f.Popup.Request!;
         EngineObject.Destroy(f.Popup.SceneObject);
