@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Engine;
 using Engine.UI;
@@ -64,25 +63,11 @@ public sealed partial class BatchedDrawingTests : TempDataFolder
     private (PngImage Image, int Calls, int Copies) Draw(string name, bool oneByOne)
     {
         var shot = Path.Combine(DataDir, name);
-        var start = new ProcessStartInfo(WindowFactAttribute.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var program = Path.Combine(AppContext.BaseDirectory, "Draw.Check.dll");
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", program, shot })
-            start.ArgumentList.Add(arg);
-        if (oneByOne)
-            start.ArgumentList.Add("--one-by-one");
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(180_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The drawing check did not finish.");
-        }
-
-        _output.WriteLine(output.Result + errors.Result);
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors.Result}");
-        var counts = CountLine().Match(output.Result);
-        Assert.True(counts.Success, $"no counts in: {output.Result}");
+        var (exitCode, output, errors) = oneByOne ? XvfbProgram.Run("Draw.Check.dll", shot, "--one-by-one") : XvfbProgram.Run("Draw.Check.dll", shot);
+        _output.WriteLine(output + errors);
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
+        var counts = CountLine().Match(output);
+        Assert.True(counts.Success, $"no counts in: {output}");
         return (PngImage.Decode(File.ReadAllBytes(shot)), int.Parse(counts.Groups[1].Value), int.Parse(counts.Groups[2].Value));
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Engine.UI;
 using Game.Content.Data;
@@ -24,8 +23,6 @@ public sealed class WindowSmokeTests : TempDataFolder
     [WindowFact]
     public void The_hub_draws_the_scene_and_the_hud_in_their_places()
     {
-        var xvfb = WindowFactAttribute.XvfbRun!;
-
         Directory.CreateDirectory(DataDir);
         var seeded = new PreferencesStore(Path.Combine(DataDir, "preferences.json"));
         seeded.SetInt("Income tutorial", 2); // past the tutorial step that brings the income button
@@ -37,24 +34,12 @@ public sealed class WindowSmokeTests : TempDataFolder
             seeded.SetString(name + ": " + id, "{\"Status\":4,\"RewardStatus\":2,\"CurrentValue\":1}");
         seeded.Save();
         var shot = Path.Combine(DataDir, "shot.png");
-        var appPath = Path.Combine(AppContext.BaseDirectory, "Game.App.dll");
-        var start = new ProcessStartInfo(xvfb!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", appPath, "--frames", "60", "--screenshot", shot, "--data-dir", DataDir, "--seed", "7" })
-            start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(180_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The windowed program did not finish.");
-        }
-
-        _output.WriteLine(output.Result);
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}: {errors.Result}");
-        Assert.Contains("Scene 'Hub' started", output.Result);
-        Assert.Contains("Game Saved", output.Result); // closing is the application's quit
-        Assert.DoesNotContain("exception", output.Result + errors.Result, StringComparison.OrdinalIgnoreCase);
+        var (exitCode, output, errors) = XvfbProgram.Run("Game.App.dll", "--frames", "60", "--screenshot", shot, "--data-dir", DataDir, "--seed", "7");
+        _output.WriteLine(output);
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {errors}");
+        Assert.Contains("Scene 'Hub' started", output);
+        Assert.Contains("Game Saved", output); // closing is the application's quit
+        Assert.DoesNotContain("exception", output + errors, StringComparison.OrdinalIgnoreCase);
         var image = PngImage.Decode(File.ReadAllBytes(shot));
         Assert.Equal((540, 960), (image.Width, image.Height));
 
