@@ -11,6 +11,13 @@ namespace Game.Content.Ui;
 /// </summary>
 public static class GameFeedback
 {
+    /// <summary>Shortest real time between two buzzes for the vehicle's damage: a crowd's shots would buzz without a break.</summary>
+    public const float VehicleBuzzGap = 0.3f;
+
+    private static float s_lastVehicleBuzz = float.NegativeInfinity;
+
+    static GameFeedback() => StaticState.Register(() => s_lastVehicleBuzz = float.NegativeInfinity);
+
     public static void Shots(TurretAttackShooter shooter) => shooter.OnAttack.AddPersistentListener(() => GameSounds.Play(GameSound.Shoot));
 
     /// <summary>A hit sound for every hit and a bang when it dies.</summary>
@@ -24,7 +31,15 @@ public static class GameFeedback
     public static void VehicleDamage(Health health)
     {
         HitsAndDeath(health);
-        health.OnTakeDamage.AddPersistentListener(() => Haptics.Play(HapticPattern.Medium));
+        health.OnTakeDamage.AddPersistentListener(BuzzForVehicleDamage);
+    }
+
+    private static void BuzzForVehicleDamage()
+    {
+        if (Time.RealTime - s_lastVehicleBuzz < VehicleBuzzGap)
+            return;
+        s_lastVehicleBuzz = Time.RealTime;
+        Haptics.Play(HapticPattern.Medium);
     }
 
     /// <summary>Footstep events on the walk and run cycles, heard through <see cref="PlayerFootsteps"/>.</summary>

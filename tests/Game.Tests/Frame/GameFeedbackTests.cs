@@ -38,6 +38,10 @@ public sealed class GameFeedbackTests : TempDataFolder
         var feltBefore = haptics.PlayedCount;
         Assert.True(host.StepUntil(() => sounds.PlayedCount(GameSound.Explosion) > 0 && haptics.PlayedCount > feltBefore, 60 * 120));
         Assert.True(sounds.PlayedCount(GameSound.Shoot) > 0 && sounds.PlayedCount(GameSound.Hit) > 0);
+        var (felt, hits, since) = (haptics.PlayedCount, sounds.PlayedCount(GameSound.Hit), Time.RealTime);
+        host.StepSeconds(6f);
+        Assert.True(sounds.PlayedCount(GameSound.Hit) - hits > 20, "the fight goes on");
+        Assert.InRange(haptics.PlayedCount - felt, 1, (int)((Time.RealTime - since) / Game.Content.Ui.GameFeedback.VehicleBuzzGap) + 1);
         Assert.Equal(sounds.Effects!.Output, AudioManager.RegisteredMixer!.FindGroup("SFX"));
     }
 }
