@@ -15,6 +15,7 @@ public static class GameContent
         HubScene.Definition,
         RunScene.Definition,
         ShowcaseScene.Definition,
+        BoardShowcaseScene.Definition,
     ];
 
     /// <summary>Host options for the shipped game; the program and the tests override storage, platform and seed.</summary>
