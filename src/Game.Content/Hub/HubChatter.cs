@@ -4,6 +4,7 @@ using Game.Combat.Bars;
 using Game.Content.Data;
 using Game.Content.Ui;
 using Game.Dialogue;
+using Game.Frame.Audio;
 
 namespace Game.Content.Hub;
 
@@ -48,6 +49,7 @@ public static class HubChatter
         for (var i = 0; i < Chats.Length; i++)
             player.DialoguesList.Add(new DialogueContent { dialogueIndex = i, charIndex = Chats[i].Speaker, phrasesList = [.. Chats[i].Phrases] });
         skip.OnClick.AddPersistentListener(player, p => p.OnSkipButtonClick());
+        player.OnLettersShown.AddPersistentListener(() => GameSounds.Play(GameSound.Talk));
 
         var area = holder.AddComponent<SphereCollider>();
         area.IsTrigger = true;

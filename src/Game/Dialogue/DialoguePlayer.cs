@@ -33,6 +33,9 @@ public sealed class DialoguePlayer : Component
     public List<DialogueChar> DialogueCharsList = new();
     public int DialogueLettersRemaining;
 
+    /// <summary>Raised in each frame in which more of a phrase shows in its bubble (talk blips listen here).</summary>
+    public EventList OnLettersShown = new();
+
     [NonSerialized] private string _phrase = string.Empty;
     [NonSerialized] private int _visibleLength;
 
@@ -230,7 +233,10 @@ public sealed class DialoguePlayer : Component
 
     private void Show(DialogueChar speaker, int length)
     {
+        var grew = length > _visibleLength;
         _visibleLength = length;
+        if (grew)
+            OnLettersShown.Invoke();
         if (speaker.talkingText is { } text)
             text.MaxVisibleCharacters = PlainLength(_phrase, length);
     }

@@ -178,8 +178,10 @@ public sealed class HubTutorialTests : TempDataFolder
         Assert.True(keeperBubble.ActiveSelf);
         Assert.False(DialogueUI.Instance!.IsOpen); // bubbles never pause
         Assert.Equal(1f, Time.TimeScale);
+        var blips = GameSounds.Current!.PlayedCount(GameSound.Talk);
         host.StepSeconds(1.5f, Frame);
         Assert.Equal(HubChatter.Chats[0].Phrases[0], chatter.VisibleText);
+        Assert.True(GameSounds.Current.PlayedCount(GameSound.Talk) - blips > 10, "the bubbles blip as they type");
         Assert.True(host.StepUntil(() => !chatter.hasPlayingDialogue, 60 * 15, Frame));
         Assert.False(keeperBubble.ActiveSelf);
     }
