@@ -102,7 +102,7 @@ public sealed class WindowHost
                 input.Feed(InputSystem.Current);
                 sound?.Pump();
                 var now = clock.Elapsed;
-                var delta = (float)(now - last).TotalSeconds;
+                var delta = _options.FixedDeltaTime ?? (float)(now - last).TotalSeconds;
                 last = now;
                 var lastFrame = _options.Frames is { } n && FramesDrawn + 1 >= n;
                 frame.Capture = lastFrame && _options.ScreenshotPath is not null;

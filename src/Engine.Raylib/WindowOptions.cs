@@ -12,6 +12,12 @@ public sealed class WindowOptions
     /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>
+    /// Step every frame by this many seconds instead of the time the frame took, so a seeded game plays exactly as it
+    /// does headless (replays); null follows the wall clock.
+    /// </summary>
+    public float? FixedDeltaTime { get; init; }
+
     /// <summary>Write a PNG of the last frame here.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -21,7 +21,7 @@ public sealed class SeededRunTests : IDisposable
     {
         var setup = new RunSetup
         {
-            Seed = 17, Tiers = 3, Shop = BotStrategy.Random, Perks = BotStrategy.Random,
+            Seed = 17, Tiers = 3, Shop = BotStrategy.Random, Perks = BotStrategy.Random, Upgrades = BotStrategy.Random,
             Knobs = new Dictionary<string, double> { [ContentKnobs.EnemyDamage] = 1.5 },
         };
 
@@ -31,7 +31,8 @@ public sealed class SeededRunTests : IDisposable
 
         Assert.NotEqual(RunResult.Timeout, first.Outcome);
         Assert.Equal(3, first.Picks.Count); // one card on each shop visit
-        Assert.Equal(3, first.Perks.Count);
+        Assert.Equal(3, first.Upgrades.Count);
+        Assert.NotEmpty(first.Perks); // the score's milestones offered perks and the bot took them
         Assert.True(first.Seconds > 10 && first.Frames > 600);
         Assert.Equal(Fingerprint(first), Fingerprint(again));
         Assert.NotEqual(Fingerprint(first), Fingerprint(other));

@@ -2,6 +2,8 @@ using Engine;
 using Game.Combat;
 using Game.Content.Armory;
 using Game.Content.Scenes;
+using Game.Perks;
+using Game.Perks.Mana;
 using Game.Progression.Talents;
 using Game.Run;
 using Game.Run.CombatFlow;
@@ -12,8 +14,9 @@ namespace Balance;
 
 /// <summary>
 /// Plays one run as a player would, from an object that outlives the scene load: when the run scene is up it buys
-/// the permanent tiers of its setup, scales the content values, then takes one card on each shop visit by its
-/// strategy (pressing the card's own button) and watches for the result. Its choices depend only on the setup and
+/// the permanent tiers of its setup, scales the content values, then takes one card on each shop visit and one on each
+/// perk offer by its strategies (pressing the cards' own buttons), casts the spell whenever its button takes a press,
+/// and watches for the result. Its choices depend only on the setup and
 /// on what the game offers, so a seed plays the same run headless and in the window.
 /// </summary>
 public sealed class BalanceBot : Component
@@ -22,7 +25,13 @@ public sealed class BalanceBot : Component
     private System.Random _random = new(0);
     private readonly List<string> _picks = new();
     private readonly List<string> _perks = new();
+    private readonly List<string> _upgrades = new();
     private readonly List<ShopItem> _offers = new();
+    private readonly List<TemporaryPerk> _perkOffers = new();
+    private readonly List<PerkButton> _perkCards = new();
+    private PerksSelection? _perkScreen;
+    private ManaSpellButton? _spell;
+    private int _casts;
     private ShopManager? _shop;
     private CombatManager? _combat;
     private Health? _vehicle;
@@ -75,7 +84,11 @@ public sealed class BalanceBot : Component
         else if (seconds >= _setup.MaxSeconds)
             Finish(RunResult.Timeout);
         else
+        {
             VisitShop();
+            TakePerk();
+            CastSpell();
+        }
     }
 
     private bool TrySetUp()
@@ -94,6 +107,8 @@ public sealed class BalanceBot : Component
         _vehicle = RunTags.FindWithTag(RunTags.Player)?.GetComponent<Health>()
             ?? throw new InvalidOperationException("The run scene has no vehicle.");
         _earnings = SceneObject.FindFirstObjectByType<RunEarnings>();
+        _perkScreen = SceneObject.FindFirstObjectByType<PerksSelection>(includeInactive: true);
+        _spell = SceneObject.FindFirstObjectByType<ManaSpellButton>(includeInactive: true);
         _combat = combat;
         _startTime = Time.GameTimeAsDouble;
         _startFrame = Time.FrameCount;
@@ -109,9 +124,9 @@ public sealed class BalanceBot : Component
         for (var i = 0; i < _setup.Tiers; i++)
         {
             var tier = i < armory.Tiers.Count ? armory.Tiers[i] : armory.EndTier;
-            var option = tier.upgradeOptions[BotStrategy.ChooseOption(_setup.Perks, tier.upgradeOptions, _random)];
+            var option = tier.upgradeOptions[BotStrategy.ChooseOption(_setup.Upgrades, tier.upgradeOptions, _random)];
             option.ApplyUpgrade(null);
-            _perks.Add(option.upgradeName);
+            _upgrades.Add(option.upgradeName);
         }
     }
 
@@ -129,12 +144,45 @@ public sealed class BalanceBot : Component
             _offers.Add(card.Item);
         }
 
-        var share = _vehicle!.MaxHealth > 0 ? _vehicle.CurrentHealth / _vehicle.MaxHealth : 0f;
-        var chosen = cards[BotStrategy.ChooseCard(_setup.Shop, _offers, _random, share)];
+        var chosen = cards[BotStrategy.ChooseCard(_setup.Shop, _offers, _random, HealthShare())];
         _visitTaken = shop.currentShopIndex;
         _picks.Add(chosen.Item!.Name);
         chosen.buyButton!.Press();
     }
+
+    /// <summary>A perk offer on the screen: one card by the perk strategy, pressed as soon as the cards are up.</summary>
+    private void TakePerk()
+    {
+        if (!_perkScreen.IsAlive() || !_perkScreen.SceneObject.ActiveInHierarchy || _perkScreen.Shown.Count == 0)
+            return;
+        _perkOffers.Clear();
+        _perkCards.Clear();
+        foreach (var shown in _perkScreen.Shown)
+        {
+            var card = shown.IsAlive() ? shown.GetComponent<PerkButton>() : null;
+            if (card is null || card.CurrentPerk is null || card._button is null || !shown.ActiveInHierarchy || !card._button.Interactable)
+                return;
+            _perkOffers.Add(card.CurrentPerk);
+            _perkCards.Add(card);
+        }
+
+        var chosen = _perkCards[BotStrategy.ChoosePerk(_setup.Perks, _perkOffers, _random, HealthShare())];
+        _perks.Add(chosen.CurrentPerk!.Name);
+        chosen._button!.Press();
+    }
+
+    /// <summary>The spell, cast whenever its button takes a press (it does with the mana for it).</summary>
+    private void CastSpell()
+    {
+        if (!_setup.Spells || !_spell.IsAlive() || _spell._button is not { } button || !_spell.SceneObject.ActiveInHierarchy || !button.Interactable)
+            return;
+        if (_spell._generator is not { } generator || generator.Mana < _spell.Cost)
+            return;
+        _casts++;
+        button.Press();
+    }
+
+    private float HealthShare() => _vehicle!.MaxHealth > 0 ? _vehicle.CurrentHealth / _vehicle.MaxHealth : 0f;
 
     private void Finish(string outcome)
     {
@@ -151,6 +199,8 @@ public sealed class BalanceBot : Component
             VehicleHealthMax = _vehicle.MaxHealth,
             Picks = _picks.ToArray(),
             Perks = _perks.ToArray(),
+            Upgrades = _upgrades.ToArray(),
+            Casts = _casts,
         };
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Perks;
 using Game.Progression.Talents;
 using Game.Run.Shop;
 using Game.Run.Turrets;
@@ -17,7 +18,7 @@ public static class BotStrategy
     /// <summary>One offered at random (the bot's own random, seeded by the run).</summary>
     public const string Random = "random";
 
-    /// <summary>The turret with the most damage a second (a repair last); for tiers, damage before speed, shots and the rest.</summary>
+    /// <summary>The turret with the most damage a second (a repair last); for tiers and perks, damage before shots, speed and the rest.</summary>
     public const string GreedyDamage = "greedy-damage";
 
     /// <summary>The lowest price shown (tiers: as <see cref="First"/>).</summary>
@@ -71,6 +72,31 @@ public static class BotStrategy
         };
     }
 
+    /// <summary>The index of the perk card to take: stat perks rank as their upgrade does, a repair comes first for <see cref="Careful"/> when hurt.</summary>
+    public static int ChoosePerk(string strategy, IReadOnlyList<TemporaryPerk> offers, System.Random random, float vehicleHealthShare)
+    {
+        if (offers.Count == 0)
+            throw new ArgumentException("A perk offer without cards cannot be chosen from.", nameof(offers));
+        switch (strategy)
+        {
+            case First:
+            case Cheapest:
+                return 0;
+            case Random:
+                return random.Next(offers.Count);
+            case Careful when vehicleHealthShare < 0.5f:
+                for (var i = 0; i < offers.Count; i++)
+                    if (offers[i] is RepairPerk)
+                        return i;
+                return ArgBest(offers, PerkRank);
+            case GreedyDamage:
+            case Careful:
+                return ArgBest(offers, PerkRank);
+            default:
+                throw new ArgumentException($"Unknown strategy '{strategy}'; known: {string.Join(", ", All)}.", nameof(strategy));
+        }
+    }
+
     /// <summary>A turret offer's damage a second from its template; anything else counts 0.</summary>
     public static double DamagePerSecond(ShopItem offer)
     {
@@ -88,6 +114,8 @@ public static class BotStrategy
         CriticalHitUpgrade c => 2 + c.criticalChanceAmount,
         _ => 1,
     };
+
+    private static double PerkRank(TemporaryPerk perk) => perk is StatPerk { Upgrade: { } upgrade } ? OptionRank(upgrade) + perk.Level * 0.01 : 0;
 
     private static int ArgBest<T>(IReadOnlyList<T> items, Func<T, double> score)
     {

@@ -3,7 +3,8 @@ namespace Balance;
 /// <summary>The figures of every run played at one level of the swept axis.</summary>
 public sealed record LevelSummary(double Level, int Runs, int Wins, int Timeouts, double WinLow, double WinHigh,
     double MedianSeconds, double P90Seconds, double MeanGold, double MeanGems, double MedianGoldPerMinute,
-    double MeanHealthLeft, double MeanHealthShare, IReadOnlyList<(string Name, int Count)> Picks, IReadOnlyList<(string Name, int Count)> Perks)
+    double MeanHealthLeft, double MeanHealthShare, IReadOnlyList<(string Name, int Count)> Picks, IReadOnlyList<(string Name, int Count)> Perks,
+    IReadOnlyList<(string Name, int Count)> Upgrades, double MeanCasts)
 {
     public double WinRate => Runs == 0 ? 0 : (double)Wins / Runs;
 
@@ -19,7 +20,8 @@ public sealed record LevelSummary(double Level, int Runs, int Wins, int Timeouts
             RunStatistics.Quantile(runs.Select(r => r.GoldPerMinute).ToArray(), 0.5),
             RunStatistics.Mean(runs.Select(r => r.VehicleHealth).ToArray()),
             RunStatistics.Mean(runs.Select(r => r.VehicleHealthMax > 0 ? r.VehicleHealth / r.VehicleHealthMax : 0).ToArray()),
-            Count(runs.SelectMany(r => r.Picks)), Count(runs.SelectMany(r => r.Perks)));
+            Count(runs.SelectMany(r => r.Picks)), Count(runs.SelectMany(r => r.Perks)),
+            Count(runs.SelectMany(r => r.Upgrades)), RunStatistics.Mean(runs.Select(r => (double)r.Casts).ToArray()));
     }
 
     private static List<(string, int)> Count(IEnumerable<string> names)

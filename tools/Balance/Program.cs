@@ -1,6 +1,4 @@
 using System.CommandLine;
-using System.Diagnostics;
-using System.Globalization;
 using Balance;
 
 if (args.Length > 0 && args[0] == WorkerPool.WorkerFlag)
@@ -17,30 +15,41 @@ var sweep = new Option<string>("--sweep") { Description = "the axis swept: tiers
 var levels = new Option<string?>("--levels") { Description = "the levels of the axis, comma-separated (default: tiers 0,1,2,3,4; a content value 0.8,0.9,1,1.1,1.2)" };
 var shop = new Option<string>("--shop") { Description = "the bot's choice on each shop visit: " + string.Join(", ", BotStrategy.All), DefaultValueFactory = _ => BotStrategy.Random };
 shop.AcceptOnlyFromAmong(BotStrategy.All);
-var perks = new Option<string>("--perks") { Description = "the bot's choice of a tier's options: " + string.Join(", ", BotStrategy.All), DefaultValueFactory = _ => BotStrategy.Random };
+var perks = new Option<string>("--perks") { Description = "the bot's choice on each perk offer: " + string.Join(", ", BotStrategy.All), DefaultValueFactory = _ => BotStrategy.Random };
 perks.AcceptOnlyFromAmong(BotStrategy.All);
+var upgrades = new Option<string>("--upgrades") { Description = "the bot's choice of a permanent tier's options: " + string.Join(", ", BotStrategy.All), DefaultValueFactory = _ => BotStrategy.Random };
+upgrades.AcceptOnlyFromAmong(BotStrategy.All);
+var noSpells = new Option<bool>("--no-spells") { Description = "never cast the spell (by default it is cast whenever the mana allows)" };
 var set = new Option<string[]>("--set") { Description = "a content value scaled in every run, name=factor (repeatable), e.g. enemy-health=1.2", AllowMultipleArgumentsPerToken = false };
 var seed = new Option<int>("--seed") { Description = "the first run's seed; run i of every level plays seed + i", DefaultValueFactory = _ => 1 };
 var workers = new Option<int>("--workers") { Description = "worker processes", DefaultValueFactory = _ => Environment.ProcessorCount };
 var maxSeconds = new Option<float>("--max-seconds") { Description = "game seconds after which a run is stopped and counted as not won", DefaultValueFactory = _ => 300f };
 var replay = new Option<int?>("--replay") { Description = "play this seed in the game window (with --level, --shop, --perks and --set as in the sweep)" };
 var level = new Option<string?>("--level") { Description = "the level of the axis to replay (default: the first level)" };
+var screenshot = new Option<FileInfo?>("--screenshot") { Description = "with --replay: write a PNG of the window's last frame" };
 var tiers = new Option<int>("--tiers") { Description = "permanent tiers bought in every run when the axis is a content value", DefaultValueFactory = _ => 0 };
 
 var root = new RootCommand("The balance lab: plays many seeded runs of the run scene headless and reports how they went.")
 {
-    runs, output, sweep, levels, shop, perks, set, seed, workers, maxSeconds, replay, level, tiers,
+    runs, output, sweep, levels, shop, perks, upgrades, noSpells, set, seed, workers, maxSeconds, replay, level, screenshot, tiers,
 };
 root.SetAction(parsed =>
 {
     try
     {
-        var plan = SweepPlan.From(parsed.GetValue(sweep)!, parsed.GetValue(levels), parsed.GetValue(set) ?? [], parsed.GetValue(shop)!,
-            parsed.GetValue(perks)!, parsed.GetValue(tiers), parsed.GetValue(maxSeconds));
+        var plan = SweepPlan.From(parsed.GetValue(sweep)!, parsed.GetValue(levels), parsed.GetValue(set) ?? [], new RunSetup
+        {
+            Shop = parsed.GetValue(shop)!,
+            Perks = parsed.GetValue(perks)!,
+            Upgrades = parsed.GetValue(upgrades)!,
+            Spells = !parsed.GetValue(noSpells),
+            Tiers = parsed.GetValue(tiers),
+            MaxSeconds = parsed.GetValue(maxSeconds),
+        });
         if (parsed.GetValue(replay) is { } replaySeed)
         {
             var at = parsed.GetValue(level) is { } text ? SweepPlan.ParseLevel(text) : plan.Levels[0];
-            return WindowReplay.Play(plan.Setup(at, replaySeed));
+            return WindowReplay.Play(plan.Setup(at, replaySeed), parsed.GetValue(screenshot)?.FullName);
         }
 
         if (parsed.GetValue(output) is not { } folder)

@@ -12,13 +12,14 @@ public static class ResultFiles
     public static void WriteRuns(string path, string axis, IEnumerable<RunResult> runs)
     {
         var text = new StringBuilder();
-        text.AppendLine("axis,level,seed,outcome,seconds,frames,gold,gems,money,gold_per_minute,vehicle_health,vehicle_health_max,picks,perks");
+        text.AppendLine("axis,level,seed,outcome,seconds,frames,gold,gems,money,gold_per_minute,vehicle_health,vehicle_health_max,casts,picks,perks,upgrades");
         foreach (var r in runs)
         {
             text.AppendJoin(',', Field(axis), Number(r.Level), r.Seed.ToString(CultureInfo.InvariantCulture), r.Outcome,
                 Number(r.Seconds), r.Frames.ToString(CultureInfo.InvariantCulture), r.Gold.ToString(CultureInfo.InvariantCulture),
                 r.Gems.ToString(CultureInfo.InvariantCulture), r.Money.ToString(CultureInfo.InvariantCulture), Number(r.GoldPerMinute),
-                Number(r.VehicleHealth), Number(r.VehicleHealthMax), Field(string.Join('|', r.Picks)), Field(string.Join('|', r.Perks)));
+                Number(r.VehicleHealth), Number(r.VehicleHealthMax), r.Casts.ToString(CultureInfo.InvariantCulture),
+                Field(string.Join('|', r.Picks)), Field(string.Join('|', r.Perks)), Field(string.Join('|', r.Upgrades)));
             text.AppendLine();
         }
 
@@ -28,12 +29,12 @@ public static class ResultFiles
     public static void WriteSummary(string path, string axis, IEnumerable<LevelSummary> levels)
     {
         var text = new StringBuilder();
-        text.AppendLine("axis,level,runs,wins,timeouts,win_rate,win_low95,win_high95,median_seconds,p90_seconds,mean_gold,mean_gems,median_gold_per_minute,mean_health_left");
+        text.AppendLine("axis,level,runs,wins,timeouts,win_rate,win_low95,win_high95,median_seconds,p90_seconds,mean_gold,mean_gems,median_gold_per_minute,mean_health_left,mean_casts");
         foreach (var s in levels)
         {
             text.AppendJoin(',', Field(axis), Number(s.Level), s.Runs.ToString(CultureInfo.InvariantCulture), s.Wins.ToString(CultureInfo.InvariantCulture),
                 s.Timeouts.ToString(CultureInfo.InvariantCulture), Number(s.WinRate), Number(s.WinLow), Number(s.WinHigh), Number(s.MedianSeconds),
-                Number(s.P90Seconds), Number(s.MeanGold), Number(s.MeanGems), Number(s.MedianGoldPerMinute), Number(s.MeanHealthLeft));
+                Number(s.P90Seconds), Number(s.MeanGold), Number(s.MeanGems), Number(s.MedianGoldPerMinute), Number(s.MeanHealthLeft), Number(s.MeanCasts));
             text.AppendLine();
         }
 

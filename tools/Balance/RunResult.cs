@@ -34,8 +34,14 @@ public sealed record RunResult
     /// <summary>The shop cards taken, in order.</summary>
     public IReadOnlyList<string> Picks { get; init; } = [];
 
-    /// <summary>The permanent upgrades the tiers gave, in order.</summary>
+    /// <summary>The perks taken on the run's perk offers, in order.</summary>
     public IReadOnlyList<string> Perks { get; init; } = [];
+
+    /// <summary>The permanent upgrades the tiers bought before the run gave, in order.</summary>
+    public IReadOnlyList<string> Upgrades { get; init; } = [];
+
+    /// <summary>Spells cast.</summary>
+    public int Casts { get; init; }
 
     public bool Won => Outcome == Victory;
 

@@ -17,8 +17,14 @@ public sealed record RunSetup
     /// <summary>How the bot takes one card on each shop visit.</summary>
     public string Shop { get; init; } = BotStrategy.First;
 
-    /// <summary>How the bot takes one option of a tier that offers several.</summary>
+    /// <summary>How the bot takes one card of a perk offer.</summary>
     public string Perks { get; init; } = BotStrategy.First;
+
+    /// <summary>How the bot takes one option of a permanent tier that offers several.</summary>
+    public string Upgrades { get; init; } = BotStrategy.First;
+
+    /// <summary>Whether the bot casts the spell whenever the mana allows.</summary>
+    public bool Spells { get; init; } = true;
 
     /// <summary>Content values scaled for this run (knob name to factor); see <see cref="ContentKnobs"/>.</summary>
     public IReadOnlyDictionary<string, double> Knobs { get; init; } = new Dictionary<string, double>();
@@ -27,10 +33,13 @@ public sealed record RunSetup
     public float MaxSeconds { get; init; } = 300f;
 
     /// <summary>A line that names the run, for the progress output and the replay.</summary>
-    public string Describe()
+    public string Describe() => $"seed {Seed}, tiers {Tiers}, " + DescribeChoices();
+
+    /// <summary>The bot's strategies and the scaled content values.</summary>
+    public string DescribeChoices()
     {
         var knobs = string.Join(" ", Knobs.OrderBy(k => k.Key, StringComparer.Ordinal)
             .Select(k => k.Key + "=" + k.Value.ToString("0.###", CultureInfo.InvariantCulture)));
-        return $"seed {Seed}, tiers {Tiers}, shop {Shop}, perks {Perks}" + (knobs.Length > 0 ? ", " + knobs : string.Empty);
+        return $"shop {Shop}, perks {Perks}, upgrades {Upgrades}, spells {(Spells ? "on" : "off")}" + (knobs.Length > 0 ? ", " + knobs : string.Empty);
     }
 }

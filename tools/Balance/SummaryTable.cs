@@ -19,16 +19,20 @@ public static class SummaryTable
         }
 
         text.AppendLine();
-        text.AppendLine("picked per level (shop cards; tier options):");
+        text.AppendLine("picked per level (times over all its runs):");
         foreach (var s in levels)
         {
-            var picks = string.Join(", ", s.Picks.Select(p => $"{p.Name} {p.Count}"));
-            var perks = s.Perks.Count == 0 ? "none" : string.Join(", ", s.Perks.Select(p => $"{p.Name} {p.Count}"));
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"  {s.Level,-6:0.###} {picks}; {perks}"));
+            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"  {axis} {s.Level:0.###}: shop {List(s.Picks)}"));
+            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"      perks {List(s.Perks)}; spells cast {s.MeanCasts:0.0} a run"));
+            if (s.Upgrades.Count > 0)
+                text.AppendLine("      permanent upgrades " + List(s.Upgrades));
             if (s.Timeouts > 0)
                 text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"         {s.Timeouts} runs stopped unfinished at the time limit (counted as not won)"));
         }
 
         return text.ToString();
     }
+
+    private static string List(IReadOnlyList<(string Name, int Count)> counts)
+        => counts.Count == 0 ? "none" : string.Join(", ", counts.Select(c => c.Name + " " + c.Count.ToString(CultureInfo.InvariantCulture)));
 }

@@ -16,7 +16,7 @@ public static class Sweep
 
         workers = Math.Min(workers, jobs.Count);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{jobs.Count} runs: {runsPerLevel} at each of {plan.Levels.Count} levels of {plan.Axis}, seeds {firstSeed} … {firstSeed + runsPerLevel - 1}, shop {plan.Shop}, perks {plan.Perks}, on {workers} workers"));
+            $"{jobs.Count} runs: {runsPerLevel} at each of {plan.Levels.Count} levels of {plan.Axis}, seeds {firstSeed} … {firstSeed + runsPerLevel - 1}, {plan.Base.DescribeChoices()}, on {workers} workers"));
         var clock = Stopwatch.StartNew();
         var bar = new ProgressBar(jobs.Count, Console.Error);
         var results = WorkerPool.Run(jobs, workers, (done, _) => bar.Report(done, clock.Elapsed));

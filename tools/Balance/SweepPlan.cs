@@ -2,11 +2,16 @@ using System.Globalization;
 
 namespace Balance;
 
-/// <summary>What a sweep varies (one axis, at its levels) and what it holds fixed.</summary>
-public sealed record SweepPlan(string Axis, IReadOnlyList<double> Levels, IReadOnlyDictionary<string, double> Knobs, string Shop, string Perks, int Tiers, float MaxSeconds)
+/// <summary>What a sweep varies (one axis, at its levels) and what it holds fixed (<see cref="Base"/>).</summary>
+public sealed record SweepPlan(string Axis, IReadOnlyList<double> Levels, RunSetup Base)
 {
     public const string TiersAxis = "tiers";
-    public static SweepPlan From(string axis, string? levels, IEnumerable<string> set, string shop, string perks, int tiers, float maxSeconds)
+
+    /// <summary>
+    /// Checks and combines the command line's choices. <paramref name="set"/> holds "name=factor" entries fixed for
+    /// every run; the swept axis may not be among them.
+    /// </summary>
+    public static SweepPlan From(string axis, string? levels, IEnumerable<string> set, RunSetup fixedSetup)
     {
         if (axis != TiersAxis)
             ContentKnobs.Check(axis);
@@ -26,19 +31,19 @@ public sealed record SweepPlan(string Axis, IReadOnlyList<double> Levels, IReadO
             throw new FormatException("--levels names no level.");
         foreach (var value in values)
         {
-            if (axis == TiersAxis && (value < 0 || value != Math.Floor(value)))
-                throw new FormatException($"A tier count is a whole number from 0, not {value}.");
+            if (axis == TiersAxis && (value < 0 || value != Math.Floor(value) || value > 1000))
+                throw new FormatException($"A tier count is a whole number from 0 to 1000, not {value}.");
             if (axis != TiersAxis)
                 ContentKnobs.CheckFactor(axis, value);
         }
 
         if (values.Distinct().Count() != values.Length)
             throw new FormatException("--levels names a level twice.");
-        if (tiers < 0)
+        if (fixedSetup.Tiers < 0)
             throw new FormatException("--tiers must be 0 or more.");
-        if (!(maxSeconds > 0))
+        if (!(fixedSetup.MaxSeconds > 0))
             throw new FormatException("--max-seconds must be more than 0.");
-        return new SweepPlan(axis, values, knobs, shop, perks, tiers, maxSeconds);
+        return new SweepPlan(axis, values, fixedSetup with { Knobs = knobs });
     }
 
     public static double ParseLevel(string text)
@@ -49,12 +54,9 @@ public sealed record SweepPlan(string Axis, IReadOnlyList<double> Levels, IReadO
     /// <summary>The setup of one run at <paramref name="level"/> of the axis.</summary>
     public RunSetup Setup(double level, int seed)
     {
-        var knobs = new Dictionary<string, double>(Knobs, StringComparer.Ordinal);
-        var tiers = Tiers;
         if (Axis == TiersAxis)
-            tiers = (int)level;
-        else
-            knobs[Axis] = level;
-        return new RunSetup { Seed = seed, Tiers = tiers, Shop = Shop, Perks = Perks, Knobs = knobs, MaxSeconds = MaxSeconds };
+            return Base with { Seed = seed, Tiers = (int)level };
+        var knobs = new Dictionary<string, double>(Base.Knobs, StringComparer.Ordinal) { [Axis] = level };
+        return Base with { Seed = seed, Knobs = knobs };
     }
 }
