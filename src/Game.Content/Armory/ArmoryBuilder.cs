@@ -2,7 +2,9 @@ using Engine;
 using Engine.UI;
 using Game.Content.Hud;
 using Game.Content.Ui;
+using Game.Frame.Audio;
 using Game.Items.UI;
+using Game.Presentation.Feedback;
 using Game.Progression.Talents;
 
 namespace Game.Content.Armory;
@@ -92,16 +94,8 @@ public static class ArmoryBuilder
 
     private static (Button Button, SceneObject Badge) BuildOpenButton(Transform root)
     {
-        var corner = new Vector2(1f, 0f);
-        var rect = UiKit.Rect(root, OpenButtonName, corner, corner, corner, new Vector2(-30f, 80f), new Vector2(190f, 190f));
-        UiKit.Image(rect, new Color(0.05f, 0.07f, 0.12f, 0.75f), BuiltinSprites.RoundedRect, sliced: true);
-        var button = rect.SceneObject.AddComponent<Button>();
-        var top = new Vector2(0.5f, 1f);
-        var icon = UiKit.Rect(rect.Transform, "Icon", top, top, top, new Vector2(0f, -12f), new Vector2(120f, 120f));
-        UiKit.Image(icon, Color.White, ArmoryIcons.Armory, raycastTarget: false).PreserveAspect = true;
-        var caption = UiNodes.Text("Label", rect.Transform, "Armory", 36f, TextAnchor.MiddleCenter, Color.White);
-        caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(190f, 50f));
-
+        var button = UiKit.CornerButton(root, OpenButtonName, "Armory", ArmoryIcons.Armory, 80f, iconSize: 120f, captionSize: 36f);
+        var rect = button.RectTransform;
         var badge = UiKit.Rect(rect.Transform, "Badge", Vector2.One, Vector2.One, new Vector2(0.5f), new Vector2(-14f, -14f), new Vector2(60f, 60f));
         UiKit.Image(badge, new Color(0.95f, 0.2f, 0.2f), BuiltinSprites.Circle, raycastTarget: false);
         UiKit.Label(badge.Transform, "Mark", "!", 44f, Color.White).Bold = true;
@@ -137,6 +131,8 @@ public static class ArmoryBuilder
             icon.onClick = button;
             icon.text = value;
             icon.upgInt = -1; // each cell shows its own amount; the totals line shows the sums
+            var gained = Progression.MetaScreenKit.Effects(cell.SceneObject, FeedbackEffect.Punch(cell.Transform, 0.15f, 0.4f), FeedbackEffect.PlaySound(GameSound.Coin));
+            icon.onGain.AddPersistentListener(gained, g => g.Play());
             icons.Add(icon);
         }
 
@@ -164,13 +160,7 @@ public static class ArmoryBuilder
 
     private static UIText Label(Transform parent, string name, string text, float size, Color color, float y, float height)
     {
-        var top = new Vector2(0.5f, 1f);
-        var rect = UiKit.Rect(parent, name, new Vector2(0f, 1f), Vector2.One, top, new Vector2(0f, y), new Vector2(-60f, height));
-        var label = rect.SceneObject.AddComponent<UIText>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = TextAnchor.MiddleCenter;
+        var label = UiKit.TopLine(parent, name, text, size, color, y, height);
         label.Bold = true;
         return label;
     }

@@ -62,20 +62,7 @@ public static class MetaScreenKit
         return new Shell(canvas, screen, card, view, close);
     }
 
-    /// <summary>A square HUD button with an icon and a caption, anchored at the bottom right.</summary>
-    public static Button OpenButton(Transform root, string name, string caption, Sprite icon, float y)
-    {
-        var corner = new Vector2(1f, 0f);
-        var rect = UiKit.Rect(root, name, corner, corner, corner, new Vector2(-30f, y), new Vector2(190f, 190f));
-        UiKit.Image(rect, new Color(0.05f, 0.07f, 0.12f, 0.75f), BuiltinSprites.RoundedRect, sliced: true);
-        var button = rect.SceneObject.AddComponent<Button>();
-        var top = new Vector2(0.5f, 1f);
-        var iconRect = UiKit.Rect(rect.Transform, "Icon", top, top, top, new Vector2(0f, -14f), new Vector2(110f, 110f));
-        UiKit.Image(iconRect, Color.White, icon, raycastTarget: false).PreserveAspect = true;
-        var label = UiNodes.Text("Label", rect.Transform, caption, 34f, TextAnchor.MiddleCenter, Color.White);
-        label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(190f, 50f));
-        return button;
-    }
+    public static Button OpenButton(Transform root, string name, string caption, Sprite icon, float y) => UiKit.CornerButton(root, name, caption, icon, y);
 
     /// <summary>A state's look, optionally with effects played after it.</summary>
     public static StateLook Look(SceneObject on, UIText caption, Image card, string text, Color cardColor, Color? textColor = null, FeedbackPlayer? effects = null)
@@ -113,15 +100,5 @@ public static class MetaScreenKit
     }
 
     public static UIText Line(Transform parent, string name, string text, float size, Color color, float y, float height)
-    {
-        var top = new Vector2(0.5f, 1f);
-        var rect = UiKit.Rect(parent, name, new Vector2(0f, 1f), Vector2.One, top, new Vector2(0f, y), new Vector2(-60f, height));
-        var label = rect.SceneObject.AddComponent<UIText>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.RaycastTarget = false;
-        return label;
-    }
+        => UiKit.TopLine(parent, name, text, size, color, y, height);
 }

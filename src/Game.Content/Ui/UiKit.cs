@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Content.Hud;
 
 namespace Game.Content.Ui;
 
@@ -80,5 +81,33 @@ public static class UiKit
         scroll.Content = content;
         scroll.Viewport = view;
         return (scroll, label);
+    }
+    /// <summary>A one-line label across <paramref name="parent"/>'s width (30 in from each side), <paramref name="y"/> below its top.</summary>
+    public static UIText TopLine(Transform parent, string name, string text, float size, Color color, float y, float height)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var rect = Rect(parent, name, new Vector2(0f, 1f), Vector2.One, top, new Vector2(0f, y), new Vector2(-60f, height));
+        var label = rect.SceneObject.AddComponent<UIText>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A square HUD button at the bottom right, <paramref name="y"/> above the bottom: an icon over a caption.</summary>
+    public static Button CornerButton(Transform root, string name, string caption, Sprite icon, float y, float iconSize = 110f, float captionSize = 34f)
+    {
+        var corner = new Vector2(1f, 0f);
+        var rect = Rect(root, name, corner, corner, corner, new Vector2(-30f, y), new Vector2(190f, 190f));
+        Image(rect, new Color(0.05f, 0.07f, 0.12f, 0.75f), BuiltinSprites.RoundedRect, sliced: true);
+        var button = rect.SceneObject.AddComponent<Button>();
+        var top = new Vector2(0.5f, 1f);
+        var iconRect = Rect(rect.Transform, "Icon", top, top, top, new Vector2(0f, -12f), new Vector2(iconSize, iconSize));
+        Image(iconRect, Color.White, icon, raycastTarget: false).PreserveAspect = true;
+        var label = UiNodes.Text("Label", rect.Transform, caption, captionSize, TextAnchor.MiddleCenter, Color.White);
+        label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(190f, 50f));
+        return button;
     }
 }
