@@ -35,6 +35,17 @@ internal sealed class PrimitiveGeometry
         return g;
     }
 
+    /// <summary>
+    /// The top of <see cref="Cylinder"/> alone: what shows of a cylinder squashed flat (a disc on the ground, such as a
+    /// shadow), whose side and bottom are slivers no view sees.
+    /// </summary>
+    public static PrimitiveGeometry Disc(int slices)
+    {
+        var g = new PrimitiveGeometry();
+        g.AddDisk(1f, slices, up: true);
+        return g;
+    }
+
     /// <summary>A cone of base diameter 1 and height 1 pointing up, its base closed.</summary>
     public static PrimitiveGeometry Cone(int slices)
     {

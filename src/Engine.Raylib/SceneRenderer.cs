@@ -30,7 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     // The meshes copies are drawn of, by slot: the cube, plane and quad, then the round parts at each level of detail.
     private const int CubeSlot = 0, PlaneSlot = 1, QuadSlot = 2, FirstRoundSlot = 3;
 
-    private enum RoundPart { Sphere, Cylinder, Cone, Capsule, Count }
+    private enum RoundPart { Sphere, Cylinder, Cone, Capsule, Disc, Count }
 
     private static int RoundSlot(int level, RoundPart part) => FirstRoundSlot + level * (int)RoundPart.Count + (int)part;
 
@@ -69,6 +69,7 @@ internal sealed class SceneRenderer : IDisposable
             _slots[RoundSlot(level, RoundPart.Cylinder)] = round.Cylinder;
             _slots[RoundSlot(level, RoundPart.Cone)] = round.Cone;
             _slots[RoundSlot(level, RoundPart.Capsule)] = round.Capsule;
+            _slots[RoundSlot(level, RoundPart.Disc)] = round.Disc;
         }
 
         _plan = new DrawPlan(_slots.Length);
@@ -81,7 +82,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private readonly struct RoundMeshes
     {
-        public readonly Mesh Sphere, Cylinder, Cone, Capsule;
+        public readonly Mesh Sphere, Cylinder, Cone, Capsule, Disc;
 
         public RoundMeshes(int rings, int slices)
         {
@@ -89,6 +90,7 @@ internal sealed class SceneRenderer : IDisposable
             Cylinder = PrimitiveGeometry.Cylinder(slices).Upload();
             Cone = PrimitiveGeometry.Cone(slices).Upload();
             Capsule = PrimitiveGeometry.Capsule(rings, slices).Upload();
+            Disc = PrimitiveGeometry.Disc(slices).Upload();
         }
 
         public void Unload()
@@ -97,6 +99,7 @@ internal sealed class SceneRenderer : IDisposable
             RL.UnloadMesh(Cylinder);
             RL.UnloadMesh(Cone);
             RL.UnloadMesh(Capsule);
+            RL.UnloadMesh(Disc);
         }
     }
 
@@ -104,6 +107,9 @@ internal sealed class SceneRenderer : IDisposable
     private const float MediumDetailBelow = 48f;
     private const float LowDetailBelow = 16f;
     private const float TinyBelow = 6f;
+
+    // A cylinder whose height is below this share of its width is drawn as its top disc.
+    private const float FlatBelow = 0.05f;
 
     // The camera being drawn, as the level-of-detail choice needs it: worked out once per camera, not per object.
     private Vector3 _eye;
@@ -297,7 +303,9 @@ internal sealed class SceneRenderer : IDisposable
                 Add(RoundSlot(DetailLevel(position, size), RoundPart.Sphere), world);
                 break;
             case PrimitiveMesh.Cylinder:
-                Add(RoundSlot(DetailLevel(position, size * 2f), RoundPart.Cylinder), world);
+                // Squashed flat (a disc on the ground): only its top shows.
+                var flat = MathF.Abs(scale.Y) * 2f < FlatBelow * MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+                Add(RoundSlot(DetailLevel(position, size * 2f), flat ? RoundPart.Disc : RoundPart.Cylinder), world);
                 break;
             case PrimitiveMesh.Cone:
                 Add(RoundSlot(DetailLevel(position, size), RoundPart.Cone), world);
