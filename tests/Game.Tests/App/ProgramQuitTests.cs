@@ -45,40 +45,49 @@ public sealed class ProgramQuitTests : TempDataFolder
         seeded.Save();
 
         using var game = Start("--headless", "--data-dir", DataDir);
-        var running = new TaskCompletionSource();
-        var output = new List<string>();
-        game.OutputDataReceived += (_, e) =>
+        try
         {
-            if (e.Data is null)
-                return;
+            var running = new TaskCompletionSource();
+            var output = new List<string>();
+            game.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is null)
+                    return;
+                lock (output)
+                    output.Add(e.Data);
+                if (e.Data.Contains("Scene 'Hub' started"))
+                    running.TrySetResult();
+            };
+            game.BeginOutputReadLine();
+            var gameErrors = game.StandardError.ReadToEndAsync();
+            await running.Task.WaitAsync(Patience); // the game has reached the hub
+
+            var before = Directory.GetFiles(DataDir).ToDictionary(f => f, f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)));
+            using (var second = Start("--headless", "--frames", "5", "--data-dir", DataDir))
+            {
+                var secondOutput = second.StandardOutput.ReadToEndAsync();
+                var secondErrors = second.StandardError.ReadToEndAsync();
+                await Finish(second);
+                Assert.Equal(3, second.ExitCode);
+                Assert.Equal("", await secondOutput);
+                Assert.Equal("another copy of the game is using " + DataDir, (await secondErrors).TrimEnd());
+            }
+
+            Assert.Equal(before, Directory.GetFiles(DataDir).ToDictionary(f => f, f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f))));
+
+            Assert.Equal(0, kill(game.Id, 15 /* SIGTERM */));
+            await Finish(game);
+            Assert.Equal(0, game.ExitCode);
+            Assert.Equal("", await gameErrors);
             lock (output)
-                output.Add(e.Data);
-            if (e.Data.Contains("Scene 'Hub' started"))
-                running.TrySetResult();
-        };
-        game.BeginOutputReadLine();
-        var gameErrors = game.StandardError.ReadToEndAsync();
-        await running.Task.WaitAsync(Patience); // the game has reached the hub
-
-        var before = Directory.GetFiles(DataDir).ToDictionary(f => f, f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f)));
-        using (var second = Start("--headless", "--frames", "5", "--data-dir", DataDir))
-        {
-            var secondOutput = second.StandardOutput.ReadToEndAsync();
-            var secondErrors = second.StandardError.ReadToEndAsync();
-            await Finish(second);
-            Assert.Equal(3, second.ExitCode);
-            Assert.Equal("", await secondOutput);
-            Assert.Equal("another copy of the game is using " + DataDir, (await secondErrors).TrimEnd());
+                Assert.Contains("Game Saved", output);
         }
-
-        Assert.Equal(before, Directory.GetFiles(DataDir).ToDictionary(f => f, f => (new FileInfo(f).Length, File.GetLastWriteTimeUtc(f))));
-
-        Assert.Equal(0, kill(game.Id, 15 /* SIGTERM */));
-        await Finish(game);
-        Assert.Equal(0, game.ExitCode);
-        Assert.Equal("", await gameErrors);
-        lock (output)
-            Assert.Contains("Game Saved", output);
+        finally
+        {
+            // A failed assertion must not leave a headless game running on after the test run.
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+        }
 
         var saved = new PreferencesStore(PrefsPath);
         Assert.Contains("\"playerMoney\":250", saved.GetString("SaveData"));
