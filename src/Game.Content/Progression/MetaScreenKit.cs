@@ -21,7 +21,7 @@ public static class MetaScreenKit
     public static readonly Color AvailableCard = new(0.95f, 0.55f, 0.15f);
     public static readonly Color BoughtCard = new(0.2f, 0.55f, 0.3f);
     public static readonly Color PoorCard = new(0.42f, 0.22f, 0.26f);
-    public static readonly Color PoorText = new(1f, 0.55f, 0.55f);
+    public static readonly Color PoorText = new(1f, 0.4f, 0.4f);
 
     /// <summary>Pressed and disabled tints of the cards stay white, so each state's own colour reads as it is.</summary>
     public static readonly ColorBlock CardTints = new(Color.White, new Color(0.96f, 0.96f, 0.96f), new Color(0.85f, 0.85f, 0.85f), Color.White);

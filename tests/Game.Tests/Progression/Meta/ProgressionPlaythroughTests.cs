@@ -69,6 +69,7 @@ public sealed class ProgressionPlaythroughTests : TempDataFolder
             Tap(host, tree.AllButtons[0]._button!);
             Assert.Equal(1, Count(ItemID.Gem));
             Assert.True(tree.AllButtons[0].WasPurchased);
+            Assert.All(tree.AllButtons.Skip(1), b => Assert.Equal(MetaScreenKit.PoorText, b._priceText!.Color)); // 1 gem pays for none
             Assert.Equal(1.1f, PlayerUpgrader.Instance!.GetTotalDamageFactor(), 5);
             Assert.True(TimeManager.IsHeldBy(treeScreen));
             // Killed with the tree open: no close, no disable, nothing written on the way out.
