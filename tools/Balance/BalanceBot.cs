@@ -1,6 +1,7 @@
 using Engine;
 using Game.Combat;
 using Game.Content.Armory;
+using Game.Content.Progression;
 using Game.Content.Scenes;
 using Game.Perks;
 using Game.Perks.Mana;
@@ -101,6 +102,8 @@ public sealed class BalanceBot : Component
             return false;
 
         BuyTiers();
+        BuySteps(MetaContent.RoadMap().List, _setup.RoadMapStages, upgrader);
+        BuySteps(MetaContent.SkillTree().List, _setup.SkillNodes, upgrader);
         ContentKnobs.Apply(_setup.Knobs);
         _shop = SceneObject.FindFirstObjectByType<ShopManager>()
             ?? throw new InvalidOperationException("The run scene has no shop.");
@@ -127,6 +130,18 @@ public sealed class BalanceBot : Component
             var option = tier.upgradeOptions[BotStrategy.ChooseOption(_setup.Upgrades, tier.upgradeOptions, _random)];
             option.ApplyUpgrade(null);
             _upgrades.Add(option.upgradeName);
+        }
+    }
+
+    /// <summary>The first <paramref name="count"/> steps of a road map or skill tree, applied as their purchase announces them.</summary>
+    private void BuySteps(IReadOnlyList<Game.Progression.Upgrades.UpgradeData> steps, int count, PlayerUpgrader upgrader)
+    {
+        if (count > steps.Count)
+            throw new InvalidOperationException($"Only {steps.Count} steps can be bought, not {count}.");
+        for (var i = 0; i < count; i++)
+        {
+            steps[i].GetUpgrade().ApplyUpdate(upgrader);
+            _upgrades.Add(steps[i].Name);
         }
     }
 

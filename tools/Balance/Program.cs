@@ -11,7 +11,7 @@ if (args.Length > 0 && args[0] == WorkerPool.WorkerFlag)
 
 var runs = new Option<int>("--runs") { Description = "runs per level", DefaultValueFactory = _ => 100 };
 var output = new Option<DirectoryInfo?>("--out") { Description = "folder for the table, the CSV files and the plots" };
-var sweep = new Option<string>("--sweep") { Description = "the axis swept: tiers (permanent upgrade tiers bought) or a content value: " + string.Join(", ", ContentKnobs.All), DefaultValueFactory = _ => SweepPlan.TiersAxis };
+var sweep = new Option<string>("--sweep") { Description = "the axis swept: tiers (Armory tiers bought), roadmap (road-map stages bought), skills (skill-tree nodes bought) or a content value: " + string.Join(", ", ContentKnobs.All), DefaultValueFactory = _ => SweepPlan.TiersAxis };
 var levels = new Option<string?>("--levels") { Description = "the levels of the axis, comma-separated (default: tiers 0,1,2,3,4; a content value 0.8,0.9,1,1.1,1.2)" };
 var shop = new Option<string>("--shop") { Description = "the bot's choice on each shop visit: " + string.Join(", ", BotStrategy.All), DefaultValueFactory = _ => BotStrategy.Random };
 shop.AcceptOnlyFromAmong(BotStrategy.All);
@@ -27,11 +27,13 @@ var maxSeconds = new Option<float>("--max-seconds") { Description = "game second
 var replay = new Option<int?>("--replay") { Description = "play this seed in the game window (with --level, --shop, --perks and --set as in the sweep)" };
 var level = new Option<string?>("--level") { Description = "the level of the axis to replay (default: the first level)" };
 var screenshot = new Option<FileInfo?>("--screenshot") { Description = "with --replay: write a PNG of the window's last frame" };
-var tiers = new Option<int>("--tiers") { Description = "permanent tiers bought in every run when the axis is a content value", DefaultValueFactory = _ => 0 };
+var tiers = new Option<int>("--tiers") { Description = "Armory tiers bought in every run (when they are not the axis)", DefaultValueFactory = _ => 0 };
+var roadMap = new Option<int>("--roadmap") { Description = "road-map stages bought in every run (when they are not the axis)", DefaultValueFactory = _ => 0 };
+var skills = new Option<int>("--skills") { Description = "skill-tree nodes bought in every run (when they are not the axis)", DefaultValueFactory = _ => 0 };
 
 var root = new RootCommand("The balance lab: plays many seeded runs of the run scene headless and reports how they went.")
 {
-    runs, output, sweep, levels, shop, perks, upgrades, noSpells, set, seed, workers, maxSeconds, replay, level, screenshot, tiers,
+    runs, output, sweep, levels, shop, perks, upgrades, noSpells, set, seed, workers, maxSeconds, replay, level, screenshot, tiers, roadMap, skills,
 };
 root.SetAction(parsed =>
 {
@@ -44,6 +46,8 @@ root.SetAction(parsed =>
             Upgrades = parsed.GetValue(upgrades)!,
             Spells = !parsed.GetValue(noSpells),
             Tiers = parsed.GetValue(tiers),
+            RoadMapStages = parsed.GetValue(roadMap),
+            SkillNodes = parsed.GetValue(skills),
             MaxSeconds = parsed.GetValue(maxSeconds),
         });
         if (parsed.GetValue(replay) is { } replaySeed)

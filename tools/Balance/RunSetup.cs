@@ -14,6 +14,12 @@ public sealed record RunSetup
     /// <summary>Permanent upgrade tiers bought before the run, in the Armory's order.</summary>
     public int Tiers { get; init; }
 
+    /// <summary>Road-map stages bought before the run, in order.</summary>
+    public int RoadMapStages { get; init; }
+
+    /// <summary>Skill-tree nodes bought before the run, in order.</summary>
+    public int SkillNodes { get; init; }
+
     /// <summary>How the bot takes one card on each shop visit.</summary>
     public string Shop { get; init; } = BotStrategy.First;
 
@@ -33,7 +39,7 @@ public sealed record RunSetup
     public float MaxSeconds { get; init; } = 300f;
 
     /// <summary>A line that names the run, for the progress output and the replay.</summary>
-    public string Describe() => $"seed {Seed}, tiers {Tiers}, " + DescribeChoices();
+    public string Describe() => $"seed {Seed}, tiers {Tiers}, road map {RoadMapStages}, skills {SkillNodes}, " + DescribeChoices();
 
     /// <summary>The bot's strategies and the scaled content values.</summary>
     public string DescribeChoices()
