@@ -60,6 +60,9 @@ internal sealed class DrawPlan
 
     public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, _commandCount);
 
+    /// <summary>The first step of the see-through part of the view (steps from here on must not hide what lies behind them).</summary>
+    public int FirstTransparentCommand { get; private set; }
+
     /// <summary>Every copy, in the order of the steps that draw them (valid after <see cref="Finish"/>).</summary>
     public ReadOnlySpan<InstanceData> Instances => _instances.AsSpan(0, _stagedCount);
 
@@ -69,7 +72,11 @@ internal sealed class DrawPlan
         _commandCount = 0;
         Array.Fill(_opaqueCommandOfSlot, -1);
         _transparentGroups.Clear();
+        FirstTransparentCommand = 0;
     }
+
+    /// <summary>Marks the end of the opaque part: every step made after this is see-through.</summary>
+    public void BeginTransparent() => FirstTransparentCommand = _commandCount;
 
     /// <summary>An opaque copy of the mesh in <paramref name="slot"/>.</summary>
     public void AddOpaque(int slot, in InstanceData copy)

@@ -203,8 +203,11 @@ internal sealed class SceneRenderer : IDisposable
             _instanced.SetLight(lightDir, lightColor, ambient);
             _instanced.Upload(_plan.Instances);
             _instanced.Begin();
-            foreach (ref readonly var command in _plan.Commands)
+            var commands = _plan.Commands;
+            for (var c = 0; c < commands.Length; c++)
             {
+                ref readonly var command = ref commands[c];
+                SeeThroughFrom(c);
                 if (command.Renderer is null && command.Count > 0)
                 {
                     _instanced.Draw(_slots[command.Slot], command.Start, command.Count);
@@ -217,12 +220,17 @@ internal sealed class SceneRenderer : IDisposable
         else
         {
             var copies = _plan.Instances;
-            foreach (ref readonly var command in _plan.Commands)
+            var commands = _plan.Commands;
+            for (var c = 0; c < commands.Length; c++)
             {
+                ref readonly var command = ref commands[c];
+                SeeThroughFrom(c);
                 for (var i = command.Start; i < command.Start + command.Count; i++)
                     DrawOne(_slots[command.Slot], copies[i]);
             }
         }
+
+        Rlgl.EnableDepthMask();
 
         // Lines go through the library's immediate batch, which is drawn when the 3D pass ends.
         foreach (ref readonly var command in _plan.Commands)
@@ -260,9 +268,20 @@ internal sealed class SceneRenderer : IDisposable
         _plan.Begin();
         foreach (var renderer in _opaque)
             PlanRenderer(renderer, transparent: false);
+        _plan.BeginTransparent();
         foreach (var renderer in _transparent)
             PlanRenderer(renderer, transparent: true);
         _plan.Finish();
+    }
+
+    /// <summary>
+    /// See-through copies test depth but do not write it: drawn far to near they blend over one another, so stacked
+    /// faint discs (a soft ground shadow) darken where they overlap instead of the nearer hiding the farther.
+    /// </summary>
+    private void SeeThroughFrom(int command)
+    {
+        if (command == _plan.FirstTransparentCommand)
+            Rlgl.DisableDepthMask();
     }
 
     private void PlanRenderer(Renderer renderer, bool transparent)

@@ -17,13 +17,24 @@ public sealed class BlobShadowTests
         var a = BlobShadow.Add(coin, radius: 0.4f, height: 0.45f).EnsureDisc();
         var b = BlobShadow.Add(new SceneObject("Walker"), radius: 0.5f).EnsureDisc();
 
-        var (ra, rb) = (a.GetComponent<MeshRenderer>()!, b.GetComponent<MeshRenderer>()!);
-        Assert.Same(ra.SharedMaterial, rb.SharedMaterial);
-        Assert.Equal((PrimitiveMesh.Cylinder, PrimitiveMesh.Cylinder), (ra.Mesh, rb.Mesh));
-        Assert.True(ra.SharedMaterial!.IsTransparent);
+        var pieces = coin.GetComponentsInChildren<MeshRenderer>().Concat(b.GetComponentsInChildren<MeshRenderer>()).ToArray();
+        Assert.Equal(2 * (1 + BlobShadow.InnerDiscNames.Count), pieces.Length);
+        Assert.All(pieces, p => Assert.Same(BlobShadow.SharedMaterial, p.SharedMaterial));
+        Assert.All(pieces, p => Assert.Equal(PrimitiveMesh.Cylinder, p.Mesh));
+        Assert.True(BlobShadow.SharedMaterial.IsTransparent);
         Assert.Equal(0.8f, a.Transform.LossyScale.X, 3);
         Assert.Equal(BlobShadow.GroundClearance, a.Transform.Position.Y, 3);
-        Assert.Single(coin.GetComponentsInChildren<MeshRenderer>());
+
+        // The inner discs sit on the outer one, centred under the coin, each smaller than the one before it.
+        var width = a.Transform.LossyScale.X;
+        foreach (var name in BlobShadow.InnerDiscNames)
+        {
+            var inner = a.Transform.Find(name)!;
+            Assert.Equal(a.Transform.Position, inner.Position);
+            Assert.InRange(inner.LossyScale.X, 0.3f * 0.8f, width - 0.05f);
+            Assert.Equal(inner.LossyScale.X, inner.LossyScale.Z, 4);
+            width = inner.LossyScale.X;
+        }
     }
 
     [Fact]
@@ -36,7 +47,12 @@ public sealed class BlobShadowTests
         var first = SceneObject.Instantiate(template);
         var second = SceneObject.Instantiate(first);
         host.Step();
+        var names = new[] { BlobShadow.DiscName }.Concat(BlobShadow.InnerDiscNames).ToArray();
         foreach (var copy in new[] { first, second })
-            Assert.Single(copy.GetComponentsInChildren<MeshRenderer>(), r => r.SceneObject.Name == BlobShadow.DiscName);
+        {
+            var pieces = copy.GetComponentsInChildren<MeshRenderer>();
+            Assert.Equal(names.Order(), pieces.Select(r => r.SceneObject.Name).Order());
+            Assert.All(pieces, r => Assert.Same(copy, r.GetComponentInParent<BlobShadow>()!.SceneObject));
+        }
     }
 }

@@ -5,13 +5,21 @@ namespace Game.Presentation.Shadows;
 
 /// <summary>
 /// A soft round shadow on the ground under its object, so that what stands or hovers there is seen to touch the
-/// world. It is a child disc drawn with the one flat mesh and the one translucent dark material every shadow shares,
-/// so the renderer can draw all shadows of a view as one batch. The disc keeps its world size whatever the object's
-/// scale, and sits <see cref="height"/> below the object's origin (where the ground is).
+/// world. It is a child disc with smaller discs stacked on it, all drawn with the one flat mesh and the one faint
+/// translucent material every shadow shares: where the discs overlap they darken each other, so the shadow is
+/// darkest at the centre and fades in steps towards the rim, and the renderer still draws every shadow piece of a
+/// view as one batch. The shadow keeps its world size whatever the object's scale, and sits <see cref="height"/>
+/// below the object's origin (where the ground is).
 /// </summary>
 public sealed class BlobShadow : Component
 {
     public const string DiscName = "Blob Shadow";
+
+    /// <summary>Names of the inner discs, from the widest to the smallest.</summary>
+    public static IReadOnlyList<string> InnerDiscNames { get; } = ["Blob Shadow Inner 1", "Blob Shadow Inner 2"];
+
+    /// <summary>Radius of each inner disc as a share of the shadow's radius, in the order of <see cref="InnerDiscNames"/>.</summary>
+    public static IReadOnlyList<float> InnerDiscShares { get; } = [0.74f, 0.48f];
 
     /// <summary>Just above the ground, so the disc never fights with it for the same depth.</summary>
     public const float GroundClearance = 0.03f;
@@ -22,18 +30,21 @@ public sealed class BlobShadow : Component
 
     static BlobShadow() => StaticState.Register(() => s_material = null);
 
-    /// <summary>Radius of the disc in world units.</summary>
+    /// <summary>Radius of the shadow in world units.</summary>
     public float radius = 0.5f;
 
     /// <summary>World distance from the object's origin down to the ground.</summary>
     public float height;
 
-    /// <summary>The translucent material every shadow draws with.</summary>
+    /// <summary>
+    /// The faint material every shadow piece draws with. Seen-through pieces do not hide one another, so under the
+    /// smallest disc the alpha of all three adds up to about a third.
+    /// </summary>
     public static Material SharedMaterial => s_material ??= new Material
     {
         Name = "Blob Shadow",
         Shader = "Unlit",
-        Color = new Color(0.05f, 0.07f, 0.1f, 0.32f),
+        Color = new Color(0.05f, 0.07f, 0.1f, 0.13f),
     };
 
     /// <summary>Adds a shadow of <paramref name="radius"/> to <paramref name="owner"/>, whose origin is <paramref name="height"/> above the ground.</summary>
@@ -48,19 +59,27 @@ public sealed class BlobShadow : Component
 
     protected override void Awake() => EnsureDisc();
 
-    /// <summary>The disc, made on first need (a copy of an object with a shadow already has its own).</summary>
+    /// <summary>The outer disc with the inner ones under it, made on first need (a copy of an object with a shadow already has its own).</summary>
     public SceneObject EnsureDisc()
     {
         var existing = Transform.Find(DiscName);
-        var disc = existing?.SceneObject ?? MakeDisc();
+        var disc = existing?.SceneObject ?? MakeDisc(DiscName, Transform);
+        for (var i = 0; i < InnerDiscNames.Count; i++)
+        {
+            var inner = disc.Transform.Find(InnerDiscNames[i])?.SceneObject ?? MakeDisc(InnerDiscNames[i], disc.Transform);
+            var share = InnerDiscShares[i];
+            inner.Transform.LocalPosition = Vector3.Zero;
+            inner.Transform.LocalScale = new Vector3(share, 1f, share);
+        }
+
         Place(disc.Transform);
         return disc;
     }
 
-    private SceneObject MakeDisc()
+    private SceneObject MakeDisc(string name, Transform parent)
     {
-        var disc = SceneObject.IsTemplate ? SceneObject.CreateTemplate(DiscName) : new SceneObject(DiscName);
-        disc.Transform.SetParent(Transform, worldPositionStays: false);
+        var disc = SceneObject.IsTemplate ? SceneObject.CreateTemplate(name) : new SceneObject(name);
+        disc.Transform.SetParent(parent, worldPositionStays: false);
         var renderer = disc.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMesh.Cylinder;
         renderer.SharedMaterials = [SharedMaterial];
