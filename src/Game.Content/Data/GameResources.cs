@@ -37,5 +37,6 @@ public static class GameResources
         Resources.Register("", ItemCatalogContent.CreateInventorySettings(itemCatalog));
         QuestContent.Register();
         Perks.PerkContent.Register();
+        Album.AlbumContent.Register();
     }
 }

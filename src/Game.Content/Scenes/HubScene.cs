@@ -101,8 +101,10 @@ public static class HubScene
         HubTutorial.Build(player.Transform, hud, portal, KeeperPosition, Resources[0].Position);
         HubChatter.Build(KeeperPosition, pet);
         Services.HubAds.Build(player.Transform);
-        ArmoryBuilder.Build();
-        Progression.ProgressionBuilder.Build();
+        var armory = ArmoryBuilder.Build();
+        var progression = Progression.ProgressionBuilder.Build();
+        BuildStations(armory.Screen, progression.RoadMap.Screen, progression.SkillTree.Screen);
+        Album.AlbumBuilder.Build();
         var materials = new HubMaterials();
         // A spot's stored key is its place in the table: new resources go at the end.
         for (var i = 0; i < Resources.Count; i++)
@@ -110,6 +112,14 @@ public static class HubScene
             var (position, item, quantity, when) = Resources[i];
             BuildResource(materials, money, position, item, quantity, when, RegrowKey(i));
         }
+    }
+
+    /// <summary>The pavilions that open the Armory, the road map and the skill tree when the player walks in.</summary>
+    private static void BuildStations(ArmoryScreen armory, Progression.MetaScreen roadMap, Progression.MetaScreen skillTree)
+    {
+        HubStations.Build("Armory", "ARMORY", HubStations.ArmoryPosition, new Color(0.85f, 0.35f, 0.25f), armory, static s => s.Open(), static s => s.Close());
+        HubStations.Build("Road Map", "ROAD MAP", HubStations.RoadMapPosition, new Color(0.95f, 0.6f, 0.2f), roadMap, static s => s.Open(), static s => s.Close());
+        HubStations.Build("Skill Tree", "SKILLS", HubStations.SkillTreePosition, new Color(0.25f, 0.55f, 0.9f), skillTree, static s => s.Open(), static s => s.Close());
     }
 
     /// <summary>

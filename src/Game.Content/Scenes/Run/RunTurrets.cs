@@ -85,6 +85,7 @@ internal static class RunTurrets
     private static (TurretSensor Sensor, SceneObject Head) Base(string name, Color color, TargetMode mode, float radius)
     {
         var root = RunLook.Template(name);
+        root.AddComponent<Game.Presentation.Collection.CollectionSighting>().entry = name; // its album card, by the same name
         // The head comes first: the stack's rest routine turns a turret's first child.
         var head = RunLook.Child(root.Transform, "Head", new Vector3(0f, 0.45f, 0f));
         RunLook.Part(head.Transform, PrimitiveMesh.Cube, color, Vector3.Zero, new Vector3(0.6f, 0.4f, 0.6f), name: "Housing");
