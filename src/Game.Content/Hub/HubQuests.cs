@@ -36,7 +36,7 @@ public static class HubQuests
     /// <summary>The explorer's marked spots, away from the paths between the spawn, the resources and the portal.</summary>
     public static readonly Vector3[] ExplorerSpotPositions = [new(5.8f, 0f, -4.5f), new(-5.8f, 0f, 5.5f), new(6f, 0f, 10.8f)];
 
-    /// <summary>Seconds after the hub opens at which the side quests start (after the manager has restored every quest).</summary>
+    /// <summary>Seconds after the hub opens at which the first main quest and the side quests start (after the manager has restored every quest).</summary>
     public const float SideQuestStartDelay = 0.2f;
 
     /// <summary>The manager, built first so that it wakes before the objects that look for it; inactive until filled.</summary>
@@ -67,7 +67,8 @@ public static class HubQuests
         var explorer = QuestContent.Side(QuestContent.Explorer);
         for (var i = 0; i < ExplorerSpotPositions.Length; i++)
             BuildExplorerSpot(ExplorerSpotPositions[i], explorer.LinkedQuests[i]);
-        BuildSideQuestBoard(explorer, QuestContent.Side(QuestContent.Spark));
+        // The first main quest starts with the side quests, before the chain shows it, so gold picked up at once counts.
+        BuildSideQuestBoard(QuestContent.Main(QuestContent.CollectGold), explorer, QuestContent.Side(QuestContent.Spark));
         return hud;
     }
 
@@ -159,7 +160,10 @@ public static class HubQuests
         spot.SetActive(true);
     }
 
-    /// <summary>Starts the side quests a moment after the hub opens (again at every load: a started one is only re-asserted).</summary>
+    /// <summary>
+    /// Starts the quests a moment after the hub opens, once the manager has restored them (again at every load: a
+    /// started one is only re-asserted, a finished one stays finished).
+    /// </summary>
     private static void BuildSideQuestBoard(params Quest[] sideQuests)
     {
         var board = new SceneObject("Side Quest Board");

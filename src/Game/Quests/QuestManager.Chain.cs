@@ -9,17 +9,25 @@ public sealed partial class QuestManager
     /// Makes <paramref name="newQuest"/> the current main quest at once, shows it on the main panel after
     /// <paramref name="delay"/> seconds, then activates it. A newer request cancels what an older one has still to do.
     /// </summary>
-    // Only engine awaitables are awaited here: they resume on the frame loop whatever context the caller had.
-    public async void ChangeCurrentQuest(Quest newQuest, float delay)
+    // A routine on the manager, which lives for the process: it resumes on the frame loop whoever asked, and
+    // leaves nothing pending with the caller.
+    public void ChangeCurrentQuest(Quest newQuest, float delay)
     {
         var request = ++_currentQuestRequest;
+        CurrentQuest = newQuest;
+        if (IsActiveAndEnabled)
+            StartRoutine(ShowAndActivate(newQuest, delay, request));
+    }
+
+    private IEnumerator ShowAndActivate(Quest newQuest, float delay, int request)
+    {
+        if (delay > 0f)
+            yield return new WaitForSeconds(delay);
+        // A newer request wins; an older one for the very quest the newer one made current has nothing to undo.
+        if (CurrentQuest is null || (request != _currentQuestRequest && !ReferenceEquals(newQuest, CurrentQuest)))
+            yield break;
         try
         {
-            CurrentQuest = newQuest;
-            if (delay > 0f)
-                await Awaitables.Seconds(delay);
-            if (request != _currentQuestRequest || !this.IsAlive() || CurrentQuest is null)
-                return;
             ShowAndFocusCurrentQuest();
             CurrentQuest.Active();
             if (CurrentQuest.Status == Quest_Status.Complete && MainQuestsUI.IsAlive())

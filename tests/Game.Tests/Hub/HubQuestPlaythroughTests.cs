@@ -101,6 +101,8 @@ public sealed class HubQuestPlaythroughTests : TempDataFolder
             var gemsQuest = QuestContent.Main(QuestContent.CollectGems);
             var run = QuestContent.Main(QuestContent.WinARun);
             Assert.False(HandInOpen); // nothing opens by itself
+            host.StepSeconds(HubQuests.SideQuestStartDelay + 0.1f, Frame);
+            Assert.Equal(Quest_Status.Active, gold.Status); // counting from the start, before the panel shows it
             host.StepSeconds(1.2f, Frame);
             Assert.Same(gold, Manager.CurrentQuest);
             Assert.Equal(Quest_Status.Active, gold.Status);

@@ -109,6 +109,12 @@ public sealed class QuestManagerTests
         Assert.Same(_a, Manager.CurrentQuest);
         Assert.Equal(_a.Title, PanelTitle);
         Assert.Equal(Quest_Status.Inative, _b.Status);
+
+        // An older request for the very quest a newer one made current still shows it when its time comes.
+        Manager.ChangeCurrentQuest(_b, 1f);
+        Manager.ChangeCurrentQuest(_b, 3f);
+        fixture.Host.StepSeconds(1.2f, Step);
+        Assert.Equal((_b.Title, Quest_Status.Active), (PanelTitle, _b.Status));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 
 namespace Game.Presentation.Triggers;
@@ -44,32 +45,30 @@ public sealed class TriggerEvent : Component
     /// <summary>Switches off the body that touched (a target for the action lists).</summary>
     public void DesactiveOnTrigger(SceneObject context) => context.SetActive(false);
 
-    // Only engine awaitables are awaited: they resume on the frame loop whatever context the caller had.
-    private async void RunSequence(SceneObject body, TriggerEventAction action)
+    // A routine of this component: it resumes on the frame loop whoever touched the volume.
+    private void RunSequence(SceneObject body, TriggerEventAction action)
     {
-        var generation = _generation;
-        try
+        if (IsActiveAndEnabled)
+            StartRoutine(Sequence(body, action, _generation));
+    }
+
+    private IEnumerator Sequence(SceneObject body, TriggerEventAction action, int generation)
+    {
+        var count = 0;
+        var startDelay = WholeMilliseconds(action.StartDelay);
+        if (startDelay > 0f)
+            yield return new WaitForSecondsRealtime(startDelay);
+        while (true)
         {
-            var count = 0;
-            var startDelay = WholeMilliseconds(action.StartDelay);
-            if (startDelay > 0f)
-                await Awaitables.RealSeconds(startDelay);
-            while (true)
-            {
-                if (Cancelled(generation) || !body.IsAlive())
-                    return;
-                action.triggerEvents.Invoke(body);
-                count++;
-                var loopDelay = WholeMilliseconds(action.LoopDelay);
-                if (loopDelay > 0f)
-                    await Awaitables.RealSeconds(loopDelay);
-                if (action.LoopCount < count || Cancelled(generation))
-                    return;
-            }
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, this);
+            if (Cancelled(generation) || !body.IsAlive())
+                yield break;
+            action.triggerEvents.Invoke(body);
+            count++;
+            var loopDelay = WholeMilliseconds(action.LoopDelay);
+            if (loopDelay > 0f)
+                yield return new WaitForSecondsRealtime(loopDelay);
+            if (action.LoopCount < count || Cancelled(generation))
+                yield break;
         }
     }
 
