@@ -47,6 +47,8 @@ public sealed class SeededRunTests : IDisposable
         var tough = RunPlayer.Play(setup with { Knobs = new Dictionary<string, double> { [ContentKnobs.EnemyHealth] = 1000 } }, _dataDir);
 
         Assert.Equal(RunResult.Victory, plain.Outcome);
+        Assert.Equal(100, plain.Money); // a victory is the cleared last phase that pays, not the last phase opening
+        Assert.True(plain.VehicleHealth > 0);
         Assert.Equal(RunResult.Defeat, tough.Outcome);
         Assert.Equal(0, tough.VehicleHealth);
         Assert.Equal(plain.Picks, tough.Picks);

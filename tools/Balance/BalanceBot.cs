@@ -42,6 +42,9 @@ public sealed class BalanceBot : Component
     private int _visitTaken = -1;
     private double _wonAt = -1;
     private int _wonFrame;
+    private readonly Action _onWon;
+
+    public BalanceBot() => _onWon = OnWon;
 
     /// <summary>The result, once the run is won, lost or out of time.</summary>
     public RunResult? Result { get; private set; }
@@ -71,14 +74,9 @@ public sealed class BalanceBot : Component
         var seconds = Time.GameTimeAsDouble - _startTime;
         if (_wonAt >= 0)
         {
-            // The victory pay goes out with the combat's end event; a few frames are allowed for it to land.
-            if (_earnings is null || _earnings.bonusPaid || Time.FrameCount - _wonFrame > 30)
+            // The victory pay goes out with the combat's end event, after this listener perhaps: read it a frame on.
+            if (Time.FrameCount > _wonFrame)
                 Finish(RunResult.Victory);
-        }
-        else if (_combat!.CombatOver)
-        {
-            _wonAt = Time.GameTimeAsDouble;
-            _wonFrame = Time.FrameCount;
         }
         else if (_vehicle!.IsDead)
             Finish(RunResult.Defeat);
@@ -90,6 +88,21 @@ public sealed class BalanceBot : Component
             TakePerk();
             CastSpell();
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_combat.IsAlive())
+            _combat.OnCombatOver.RemoveListener(_onWon);
+    }
+
+    /// <summary>The run is won when the combat's end event goes out (the last phase cleared), not when its last phase opens.</summary>
+    private void OnWon()
+    {
+        if (_wonAt >= 0 || Result is not null)
+            return;
+        _wonAt = Time.GameTimeAsDouble;
+        _wonFrame = Time.FrameCount;
     }
 
     private bool TrySetUp()
@@ -113,6 +126,7 @@ public sealed class BalanceBot : Component
         _perkScreen = SceneObject.FindFirstObjectByType<PerksSelection>(includeInactive: true);
         _spell = SceneObject.FindFirstObjectByType<ManaSpellButton>(includeInactive: true);
         _combat = combat;
+        combat.OnCombatOver.AddListener(_onWon);
         _startTime = Time.GameTimeAsDouble;
         _startFrame = Time.FrameCount;
         return true;
