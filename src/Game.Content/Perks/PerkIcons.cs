@@ -10,7 +10,7 @@ internal static class PerkIcons
     private static readonly Color Ink = new(0.15f, 0.15f, 0.18f);
 
     private static readonly Lazy<Sprite> s_damage = new(() => new SpritePainter(Size, Size)
-        .FillPolygon([new(64, 122), new(100, 70), new(76, 70), new(76, 8), new(52, 8), new(52, 70), new(28, 70)], new Color(0.95f, 0.35f, 0.3f))
+        .FillPolygon([new(64, 6), new(100, 58), new(76, 58), new(76, 120), new(52, 120), new(52, 58), new(28, 58)], new Color(0.95f, 0.35f, 0.3f))
         .ToSprite("Perk Damage"));
 
     private static readonly Lazy<Sprite> s_speed = new(() => new SpritePainter(Size, Size)

@@ -9,6 +9,9 @@ public sealed class CurrentStickersMenu : Component
     public PauseSticker? stickerTemplate;
     [NonSerialized] public List<TemporaryPerk>? temporaryStickerList;
 
+    /// <summary>Shown instead of the list while nothing is equipped.</summary>
+    public SceneObject? emptyState;
+
     // Stickers made by earlier updates, kept under the container and shown again instead of made anew.
     private readonly List<PauseSticker> _made = new();
     private int _used;
@@ -49,5 +52,6 @@ public sealed class CurrentStickersMenu : Component
         temporaryStickerList = equipped;
         for (var i = 0; i < equipped.Count; i++)
             CreateSticker(equipped[i]);
+        emptyState?.SetActive(equipped.Count == 0);
     }
 }

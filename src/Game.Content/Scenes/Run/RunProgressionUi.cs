@@ -119,13 +119,16 @@ internal static class RunProgressionUi
         var description = UiKit.Label(Strip(root.Transform, "Description", -346, 190, inset: 36).Transform, "Text", string.Empty, 34, new Color(0.85f, 0.88f, 0.95f), TextAnchor.UpperCenter);
         description.Wrap = true;
 
-        var stars = UiKit.Rect(root.Transform, "Stars", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(270, 54));
+        var stars = UiKit.Rect(root.Transform, "Stars", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(240, 48));
         var starRow = stars.SceneObject.AddComponent<HorizontalLayoutGroup>();
         starRow.Spacing = 4;
+        starRow.ChildForceExpandWidth = false;
+        starRow.ChildAlignment = TextAnchor.MiddleCenter;
         var fills = new SceneObject[5];
         for (var i = 0; i < fills.Length; i++)
         {
-            var slot = UiKit.Rect(stars.Transform, "Star " + (i + 1), Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(50, 50));
+            var slot = UiKit.Rect(stars.Transform, "Star " + (i + 1), Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(44, 44));
+            slot.SceneObject.AddComponent<LayoutElement>().PreferredWidth = 44;
             UiKit.Image(slot, StarOff, s_star.Value, raycastTarget: false).PreserveAspect = true;
             var lit = UiKit.Fill(slot.Transform, "Lit");
             UiKit.Image(lit, StarOn, s_star.Value, raycastTarget: false).PreserveAspect = true;
@@ -201,8 +204,12 @@ internal static class RunProgressionUi
             "Text", string.Empty, 32, Color.White);
         sticker._stickerName.Wrap = true;
 
+        var empty = UiKit.Label(UiKit.Rect(strip.Transform, "Empty", Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(-80, 220)).Transform,
+            "Text", "None yet: the score bar's milestones offer perks.", 38, new Color(0.8f, 0.82f, 0.9f));
+        empty.Wrap = true;
         var menu = strip.SceneObject.AddComponent<CurrentStickersMenu>();
         menu.parentSpawn = row.Transform;
+        menu.emptyState = empty.SceneObject;
         menu.stickerTemplate = sticker;
         pause.Toggle.pauseEvent.AddPersistentListener(menu, m => m.UpdateEqquipedStickers());
     }
