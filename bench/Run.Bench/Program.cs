@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Run.Bench;
 
 /// <summary>
-/// Frame cost and allocations of the run: the turning ring alone, and the combat of the run scene with five turrets.
+/// Frame cost and allocations of the run: the turning ring alone, the combat of the run scene with five turrets, and
+/// the run's HUD with its score bar and mana pool.
 /// Run: dotnet run -c Release --project bench/Run.Bench [-- --frames 600] [--only "combat quiet"] [--count 1000] [--rounds 5]
 /// In the real window: dotnet run -c Release --project bench/Run.Bench -- --window [--count 200] [--frames 600]
 /// [--screenshot FILE] [--size 540x960] [--one-by-one]
@@ -113,6 +114,8 @@ public static class Program
             Report("combat upgraded", n => CombatWorkload.Measure(n, frames, attacks: true, dataDir, upgraded: true));
             Report("deaths", n => DeathWorkload.Measure(n, frames, dataDir));
             Report("deaths no fx", n => DeathWorkload.Measure(n, frames, dataDir, bursts: false));
+            Report("hud filling", n => ProgressionWorkload.Measure(n, frames, dataDir, full: false));
+            Report("hud full", n => ProgressionWorkload.Measure(n, frames, dataDir, full: true));
         }
         finally
         {
