@@ -36,9 +36,18 @@ public sealed class MeshEmissionFlicker : Component
     {
         meshRenderers.Clear();
         SceneObject.GetComponentsInChildren(meshRenderers);
-        // The renderers' own materials are made now, with the object, rather than at its first hit in a fight.
+        // The renderers' own materials are made now, with the object, rather than at its first hit in a fight, with
+        // the emission switched on and dark (which looks as off), so a first flash has nothing to make either.
         foreach (var renderer in meshRenderers)
-            _ = renderer.Materials;
+        {
+            foreach (var material in renderer.Materials)
+            {
+                if (material is null || material.IsKeywordEnabled(EmissionKeyword))
+                    continue;
+                material.SetColor(EmissionColorProperty, Color.Black);
+                material.EnableKeyword(EmissionKeyword);
+            }
+        }
     }
 
     public void StartEmissionFlicker()
