@@ -1,11 +1,13 @@
 using Engine;
 using Engine.UI;
+using Game.Frame.TimePause;
 
 namespace Game.Perks;
 
 /// <summary>
 /// Takes the first card of an offer by itself after <see cref="seconds"/> of real time, so that a player who looks
-/// away is not held on a paused run for ever; the label counts the seconds down.
+/// away is not held on a paused run for ever; the label counts the seconds down. It waits while another screen holds
+/// the game too.
 /// </summary>
 public sealed class PerkOfferCountdown : Component
 {
@@ -27,6 +29,9 @@ public sealed class PerkOfferCountdown : Component
 
     protected override void Update()
     {
+        // Another screen over the offer (the pause menu) holds the count.
+        if (TimeManager.HoldCount > 1)
+            return;
         _left -= Time.UnscaledDeltaTime;
         if (_left > 0f)
         {

@@ -132,3 +132,51 @@ public sealed class PerkScreensTests
         Assert.Equal(["select first", "deselect first", "select second"], seen);
     }
 }
+
+public sealed class PerkOfferQueueTests
+{
+    [Fact]
+    public void Milestones_reached_together_open_one_offer_each_and_the_end_of_the_run_opens_none()
+    {
+        using var host = PerksManagerTests.Host();
+        var a = PerksManagerTests.Perk("A", maxEquipped: 5);
+        PerksManager.Instance.AvailableTemporaryPerks = [a];
+        var screen = new SceneObject("Offer");
+        screen.SetActive(false);
+        var row = new SceneObject("Row");
+        row.Transform.SetParent(screen.Transform, false);
+        var template = SceneObject.CreateTemplate("Card");
+        var card = template.AddComponent<PerkButton>();
+        card._button = template.AddComponent<Button>();
+        var selection = screen.AddComponent<PerksSelection>();
+        selection._buttonsParent = row.Transform;
+        selection._buttons = [new PerkButtonType { _buttonTemplate = card }];
+        card._button.OnClick.AddPersistentListener(selection, s => s.DisableScreen());
+        var countdown = screen.AddComponent<PerkOfferCountdown>();
+        countdown.selection = selection;
+        countdown.seconds = 2f;
+        var queue = new SceneObject("Queue").AddComponent<PerkOfferQueue>();
+        queue.screen = screen;
+
+        queue.Request();
+        queue.Request();
+        host.Step();
+        Assert.True(screen.ActiveSelf);
+        Assert.Equal(1, queue.Pending);
+
+        // Unanswered, the offer takes its first card by itself; the second offer follows.
+        host.StepSeconds(2.1f);
+        Assert.Equal([a], PerksManager.Instance.EquippedTemporaryPerks);
+        host.Step();
+        Assert.True(screen.ActiveSelf);
+        Assert.Equal(0, queue.Pending);
+
+        queue.Request();
+        queue.Stop();
+        Assert.False(screen.ActiveSelf);
+        Assert.False(TimeManager.IsPaused);
+        queue.Request();
+        host.StepFrames(3);
+        Assert.False(screen.ActiveSelf);
+    }
+}

@@ -107,16 +107,16 @@ internal static class RunProgressionUi
         rect.SizeDelta = new Vector2(330, CardHeight);
         UiKit.Image(rect, RunUi.CardColor, BuiltinSprites.RoundedRect, sliced: true, raycastTarget: false);
         var color = PerkContent.ColorOf(rarity);
-        var banner = Strip(root.Transform, "Rarity", -14, 64);
+        var banner = RunUi.Strip(root.Transform, "Rarity", -14, 64);
         UiKit.Image(banner, color, BuiltinSprites.RoundedRect, sliced: true, raycastTarget: false);
         UiKit.Label(banner.Transform, "Text", rarity.ToString(), 38, Color.White).Bold = true;
         var iconRect = UiKit.Rect(root.Transform, "Icon", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -96), new Vector2(130, 130));
         var icon = UiKit.Image(iconRect, Color.White, raycastTarget: false);
         icon.PreserveAspect = true;
-        var name = UiKit.Label(Strip(root.Transform, "Name", -236, 100).Transform, "Text", "Perk", 40, Color.White);
+        var name = UiKit.Label(RunUi.Strip(root.Transform, "Name", -236, 100).Transform, "Text", "Perk", 40, Color.White);
         name.Bold = true;
         name.Wrap = true;
-        var description = UiKit.Label(Strip(root.Transform, "Description", -346, 190, inset: 36).Transform, "Text", string.Empty, 34, new Color(0.85f, 0.88f, 0.95f), TextAnchor.UpperCenter);
+        var description = UiKit.Label(RunUi.Strip(root.Transform, "Description", -346, 190, inset: 36).Transform, "Text", string.Empty, 34, new Color(0.85f, 0.88f, 0.95f), TextAnchor.UpperCenter);
         description.Wrap = true;
 
         var stars = UiKit.Rect(root.Transform, "Stars", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(240, 48));
@@ -152,9 +152,6 @@ internal static class RunProgressionUi
         card._starsFill = fills;
         return new PerkButtonType { _buttonTemplate = card };
     }
-
-    private static RectTransform Strip(Transform card, string name, float top, float height, float inset = 20)
-        => UiKit.Rect(card, name, new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(-inset, height));
 
     /// <summary>The toast under the score bar that names each pick for a moment.</summary>
     public static void PickToast()

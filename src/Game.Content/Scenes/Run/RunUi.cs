@@ -124,7 +124,7 @@ internal static class RunUi
     }
 
     /// <summary>A band across the card, <paramref name="top"/> below its top edge.</summary>
-    private static RectTransform Strip(Transform card, string name, float top, float height, float inset = 20)
+    internal static RectTransform Strip(Transform card, string name, float top, float height, float inset = 20)
         => UiKit.Rect(card, name, new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, top), new Vector2(-inset, height));
 
     public static ResultPanel BuildResult(string name, string title, Color titleColor)
