@@ -48,7 +48,8 @@ public static class AlbumBuilder
         var closeRect = UiKit.Rect(card.Transform, "Close Button", bottom, bottom, bottom, new Vector2(0f, 34f), new Vector2(380f, 100f));
         var close = UiKit.Button(closeRect, "Close", new Color(0.4f, 0.43f, 0.55f), 48f);
 
-        var manager = panel.SceneObject.AddComponent<CollectionManager>();
+        // On the canvas, which stays on: the cards are made with the scene, not at the first look.
+        var manager = canvas.SceneObject.AddComponent<CollectionManager>();
         manager._colletionButtonsParent = grid.Transform;
         manager._buttonTemplate = template;
         var screen = canvas.SceneObject.AddComponent<AlbumScreen>();
@@ -56,8 +57,8 @@ public static class AlbumBuilder
         screen.manager = manager;
         open.OnClick.AddPersistentListener(screen, static s => s.Open());
         close.OnClick.AddPersistentListener(screen, static s => s.Close());
-        canvas.SceneObject.SetActive(true); // the manager fills the grid here, before the panel hides
         panel.SceneObject.SetActive(false);
+        canvas.SceneObject.SetActive(true);
         return new Parts(screen, manager, open, close);
     }
 

@@ -105,6 +105,7 @@ public static class HubScene
         var progression = Progression.ProgressionBuilder.Build();
         BuildStations(armory.Screen, progression.RoadMap.Screen, progression.SkillTree.Screen);
         Album.AlbumBuilder.Build();
+        SparkWisp.Build();
         var materials = new HubMaterials();
         // A spot's stored key is its place in the table: new resources go at the end.
         for (var i = 0; i < Resources.Count; i++)

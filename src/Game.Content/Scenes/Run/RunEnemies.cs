@@ -45,7 +45,6 @@ internal static class RunEnemies
     private static EnemyOrbiterAI Enemy(EnemyKit kit, string name, Color color, float scale, int health, float speed, float gunDamage, float gunInterval)
     {
         var root = RunLook.Template(name);
-        root.AddComponent<Game.Presentation.Collection.CollectionSighting>().entry = name; // its album card, by the same name
         RunLook.Part(root.Transform, PrimitiveMesh.Capsule, color, new Vector3(0f, 0.7f * scale, 0f), new Vector3(0.8f, 0.7f, 0.8f) * scale, name: "Body");
         RunLook.Part(root.Transform, PrimitiveMesh.Sphere, new Color(1f, 0.95f, 0.85f), new Vector3(0f, 1.25f * scale, 0.28f * scale), new Vector3(0.32f) * scale, name: "Eye");
         var head = RunLook.Child(root.Transform, "Head", new Vector3(0f, 1.9f * scale, 0f));
@@ -78,6 +77,10 @@ internal static class RunEnemies
         bar.head = head.Transform;
 
         var orbiter = root.AddComponent<EnemyOrbiterAI>();
+        // Its album card counts it met when it joins the fight (a waiting one rides in switched off).
+        var sighting = root.AddComponent<Game.Presentation.Collection.CollectionSighting>();
+        (sighting.entry, sighting.markOnEnable) = (name, false);
+        orbiter.Enable.AddPersistentListener(sighting, static s => s.MarkMet());
         orbiter.agent = agent;
         Gun(root.Transform, scale, gunDamage, gunInterval);
 
