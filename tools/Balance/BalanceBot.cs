@@ -230,6 +230,8 @@ public sealed class BalanceBot : Component
             Perks = _perks.ToArray(),
             Upgrades = _upgrades.ToArray(),
             Casts = _casts,
+            DamageFactor = Math.Round(Game.Run.Turrets.TurretUpgrades.DamageFactor, 4),
+            IntervalFactor = Math.Round(Game.Run.Turrets.TurretUpgrades.IntervalFactor, 4),
         };
     }
 }

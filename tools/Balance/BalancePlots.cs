@@ -52,15 +52,25 @@ public static class BalancePlots
         var min = Math.Floor(all.DefaultIfEmpty(0).Min());
         var max = Math.Ceiling(all.DefaultIfEmpty(1).Max()) + 1;
         const int bins = 40;
-        foreach (var level in levels)
+        for (var i = 0; i < levels.Count; i++)
         {
-            var histogram = ScottPlot.Statistics.Histogram.WithBinCount(bins, min, max);
-            histogram.AddRange(runs.Where(r => r.Level == level.Level).Select(r => r.Seconds));
-            var centres = histogram.Bins.Select(b => b + histogram.FirstBinSize / 2).ToArray();
-            var line = plot.Add.Scatter(centres, histogram.Counts.Select(c => (double)c).ToArray());
-            line.LineWidth = 2;
-            line.MarkerSize = 0;
-            line.LegendText = $"{axis} {level.Level:0.###}: median {level.MedianSeconds:0.0} s";
+            // Won runs in a solid line, the others dashed in the same colour: a loss and a win of one length mean different things.
+            var level = levels[i];
+            var colour = plot.Add.Palette.GetColor(i);
+            foreach (var won in new[] { true, false })
+            {
+                var histogram = ScottPlot.Statistics.Histogram.WithBinCount(bins, min, max);
+                histogram.AddRange(runs.Where(r => r.Level == level.Level && r.Won == won).Select(r => r.Seconds));
+                var centres = histogram.Bins.Select(b => b + histogram.FirstBinSize / 2).ToArray();
+                var line = plot.Add.Scatter(centres, histogram.Counts.Select(c => (double)c).ToArray());
+                line.Color = colour;
+                line.LineWidth = 2;
+                line.MarkerSize = 0;
+                line.LinePattern = won ? LinePattern.Solid : LinePattern.Dashed;
+                line.LegendText = won
+                    ? $"{axis} {level.Level:0.###} won: median {level.MedianSeconds:0.0} s (all runs)"
+                    : $"{axis} {level.Level:0.###} lost or stopped";
+            }
         }
 
         plot.Title("Run duration by " + axis);

@@ -12,13 +12,13 @@ public static class ResultFiles
     public static void WriteRuns(string path, string axis, IEnumerable<RunResult> runs)
     {
         var text = new StringBuilder();
-        text.AppendLine("axis,level,seed,outcome,seconds,frames,gold,gems,money,gold_per_minute,vehicle_health,vehicle_health_max,casts,picks,perks,upgrades");
+        text.AppendLine("axis,level,seed,outcome,seconds,frames,gold,gems,money,gold_per_minute,vehicle_health,vehicle_health_max,damage_factor,interval_factor,casts,picks,perks,upgrades");
         foreach (var r in runs)
         {
             text.AppendJoin(',', Field(axis), Number(r.Level), r.Seed.ToString(CultureInfo.InvariantCulture), r.Outcome,
                 Number(r.Seconds), r.Frames.ToString(CultureInfo.InvariantCulture), r.Gold.ToString(CultureInfo.InvariantCulture),
                 r.Gems.ToString(CultureInfo.InvariantCulture), r.Money.ToString(CultureInfo.InvariantCulture), Number(r.GoldPerMinute),
-                Number(r.VehicleHealth), Number(r.VehicleHealthMax), r.Casts.ToString(CultureInfo.InvariantCulture),
+                Number(r.VehicleHealth), Number(r.VehicleHealthMax), Number(r.DamageFactor), Number(r.IntervalFactor), r.Casts.ToString(CultureInfo.InvariantCulture),
                 Field(string.Join('|', r.Picks)), Field(string.Join('|', r.Perks)), Field(string.Join('|', r.Upgrades)));
             text.AppendLine();
         }

@@ -40,6 +40,12 @@ public sealed record RunResult
     /// <summary>The permanent upgrades the tiers bought before the run gave, in order.</summary>
     public IReadOnlyList<string> Upgrades { get; init; } = [];
 
+    /// <summary>What the turrets' damage was multiplied by at the end (both upgrade layers).</summary>
+    public double DamageFactor { get; init; }
+
+    /// <summary>What the turrets' attack interval was multiplied by at the end (below 1 is faster).</summary>
+    public double IntervalFactor { get; init; }
+
     /// <summary>Spells cast.</summary>
     public int Casts { get; init; }
 
