@@ -53,9 +53,10 @@ public sealed class LoopbackHttpServer : IDisposable
                 await stream.FlushAsync(token);
             }
         }
-        catch (Exception ex) when (ex is OperationCanceledException or IOException or SocketException or ObjectDisposedException)
+        catch (Exception ex) when (ex is OperationCanceledException or IOException or SocketException or ObjectDisposedException
+                                       || (ex is InvalidOperationException && token.IsCancellationRequested))
         {
-            // Stopped, or the client went away.
+            // Stopped, or the client went away. A listener stopped before the next accept says it is not listening.
         }
         finally
         {
