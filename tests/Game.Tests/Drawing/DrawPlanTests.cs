@@ -73,4 +73,26 @@ public sealed class DrawPlanTests
         Assert.Equal(0, plan.Commands.Length);
         Assert.Equal(0, plan.Instances.Length);
     }
+
+    [Fact]
+    public void The_see_through_part_starts_at_this_frames_first_transparent_step()
+    {
+        // The renderer stops writing depth from this step on: a mark left from a larger frame would leave opaque
+        // copies of a smaller one unable to hide what lies behind them.
+        var plan = new DrawPlan(slotCount: 4);
+        (int Opaque, int Transparent)[] frames = [(3, 2), (1, 1), (2, 0), (0, 2)];
+        foreach (var (opaque, transparent) in frames)
+        {
+            plan.Begin();
+            for (var slot = 0; slot < opaque; slot++)
+                plan.AddOpaque(slot, Copy(slot));
+            plan.BeginTransparent();
+            for (var i = 0; i < transparent; i++)
+                plan.AddTransparent(i, Copy(i, alpha: 0.3f));
+            plan.Finish();
+
+            Assert.Equal(opaque, plan.FirstTransparentCommand);
+            Assert.All(plan.Commands[plan.FirstTransparentCommand..].ToArray(), c => Assert.True(plan.Instances[c.Start].Color.W < 1f));
+        }
+    }
 }
