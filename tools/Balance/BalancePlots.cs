@@ -68,7 +68,7 @@ public static class BalancePlots
                 line.MarkerSize = 0;
                 line.LinePattern = won ? LinePattern.Solid : LinePattern.Dashed;
                 line.LegendText = won
-                    ? $"{axis} {level.Level:0.###} won: median {level.MedianSeconds:0.0} s (all runs)"
+                    ? $"{axis} {level.Level:0.###} won (median of all its runs {level.MedianSeconds:0.0} s)"
                     : $"{axis} {level.Level:0.###} lost or stopped";
             }
         }

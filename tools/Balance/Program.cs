@@ -76,5 +76,12 @@ root.SetAction(parsed =>
         Console.Error.WriteLine("error: " + ex.Message);
         return 2;
     }
+    catch (InvalidOperationException ex)
+    {
+        // A worker that failed or stopped: the sweep is not reported half-done.
+        Console.Error.WriteLine();
+        Console.Error.WriteLine("error: " + ex.Message);
+        return 1;
+    }
 });
 return root.Parse(args).Invoke();

@@ -27,7 +27,7 @@ public static class Sweep
         var table = SummaryTable.Format(plan.Axis, summaries);
         var rate = results.Length / Math.Max(wall, 1e-9);
         var timing = string.Create(CultureInfo.InvariantCulture,
-            $"{results.Length} runs in {wall:0.0} s wall time: {rate:0.0} runs/s, {rate / workers:0.00} runs/s per worker ({workers} workers on {Environment.ProcessorCount} cores)");
+            $"{results.Length} runs in {wall:0.0} s wall time: {rate:0.0} runs/s, {rate / workers:0.00} runs/s per worker ({workers} {(workers == 1 ? "worker" : "workers")} on {Environment.ProcessorCount} cores)");
         Console.WriteLine();
         Console.Write(table);
         Console.WriteLine(timing);
