@@ -9,7 +9,7 @@ namespace Hub.Driver;
 /// <summary>
 /// The "perks[:pause|:spell]" scripts, which go from the hub straight into the run: a turret from each shop visit, then the first
 /// perk offer. "perks" leaves the offer open (its countdown stopped); "perks:pause" takes the first card of a perk that lasts and opens
-/// the pause menu with its list of the run's perks; "perks:spell" does the same, casts the spell as soon as
+/// the pause menu with its list of the run's perks; "perks:ready" does the same and holds the game still once the spell can be cast; "perks:spell" goes on to cast the spell as soon as
 /// the mana allows and holds the game still while its wave spreads. Each state stays until the frames run out.
 /// </summary>
 public sealed class RunPerksVisitor : Component
@@ -59,9 +59,18 @@ public sealed class RunPerksVisitor : Component
             _afterPick++;
             if (stage == "pause" && _afterPick == 200)
                 SceneObject.FindFirstObjectByType<PauseToggle>()?.SetPause(true);
-            if (stage == "spell" && SceneObject.FindFirstObjectByType<ManaSpellButton>() is { } spell && ManaGenerator.Instance is { } mana
+            if (stage is "spell" or "ready" && SceneObject.FindFirstObjectByType<ManaSpellButton>() is { } spell && ManaGenerator.Instance is { } mana
                 && mana.Mana >= spell.Cost && spell._button!.Interactable)
             {
+                if (stage == "ready")
+                {
+                    Log.Info($"Script: the spell is ready with {mana.Mana:F0} mana.");
+                    TimeManager.AddHold(this);
+                    _afterPick = -1;
+                    _afterCast = 100; // done: nothing more to do
+                    return;
+                }
+
                 Log.Info($"Script: casting the spell with {mana.Mana:F0} mana.");
                 spell._button.Press();
                 _afterCast = 0;

@@ -71,7 +71,9 @@ public sealed class ManaTests
     [Theory]
     [InlineData(75f, 30f, 15f, "75")]
     [InlineData(29.9f, 30f, 29.9f, "29")]
-    [InlineData(30f, 30f, 0f, "30")]
+    [InlineData(30f, 30f, 30f, "30")] // exactly one cast shows a full bar, not an empty one
+    [InlineData(30.000004f, 30f, 30f, "30")] // a pool filled step by step lands a hair past it
+    [InlineData(0.000004f, 30f, 0.000004f, "0")]
     [InlineData(75f, 0f, 0f, "75")] // a slider maximum of 0 shows an empty bar, not NaN
     public void The_bar_wraps_into_the_slider_and_the_counter_truncates(float pool, float sliderMax, float shown, string counter)
     {

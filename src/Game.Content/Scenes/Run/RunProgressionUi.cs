@@ -38,10 +38,7 @@ internal static class RunProgressionUi
         var center = new Vector2(0.5f);
         var area = UiKit.Rect(panel.Transform, "Track", center, center, center, Vector2.Zero, new Vector2(BarWidth, 30));
         UiKit.Image(area, new Color(0.06f, 0.07f, 0.1f), BuiltinSprites.RoundedRect, sliced: true, raycastTarget: false);
-        var fill = UiKit.Fill(area.Transform, "Fill", 3, 3, 3, 3);
-        UiKit.Image(fill, RunLook.Gold, BuiltinSprites.White, raycastTarget: false);
-        var slider = area.SceneObject.AddComponent<Slider>();
-        slider.FillRect = fill;
+        var slider = FilledSlider(area, RunLook.Gold);
         slider.Interactable = false;
         slider.Value = 0f;
         var icons = UiKit.Rect(panel.Transform, "Milestones", center, center, center, Vector2.Zero, new Vector2(BarWidth, 30));
@@ -56,6 +53,17 @@ internal static class RunProgressionUi
         bar._fillLerpDuration = 0.35f;
         bar._fillAnimationCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         return bar;
+    }
+
+    /// <summary>A slider inside a track, 3 units in from its edges, whose fill is empty at 0.</summary>
+    private static Slider FilledSlider(RectTransform track, Color color)
+    {
+        var area = UiKit.Fill(track.Transform, "Fill Area", 3, 3, 3, 3);
+        var fill = UiKit.Fill(area.Transform, "Fill");
+        UiKit.Image(fill, color, BuiltinSprites.White, raycastTarget: false);
+        var slider = area.SceneObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        return slider;
     }
 
     /// <summary>A milestone's icon: a gold disc with its threshold, that reads as a prize waiting on the bar.</summary>
@@ -228,10 +236,7 @@ internal static class RunProgressionUi
         counter.Bold = true;
         var track = UiKit.Rect(panel.Transform, "Mana Bar", left, left, left, new Vector2(20, -48), new Vector2(330, 32));
         UiKit.Image(track, new Color(0.06f, 0.07f, 0.1f), BuiltinSprites.RoundedRect, sliced: true, raycastTarget: false);
-        var fill = UiKit.Fill(track.Transform, "Fill", 3, 3, 3, 3);
-        UiKit.Image(fill, ManaColor, BuiltinSprites.White, raycastTarget: false);
-        var slider = track.SceneObject.AddComponent<Slider>();
-        slider.FillRect = fill;
+        var slider = FilledSlider(track, ManaColor);
         slider.Interactable = false;
         slider.MaxValue = cost; // the bar fills once per affordable cast
         slider.Value = 0f;

@@ -53,11 +53,18 @@ public sealed class ManaGeneratorBarUI : Component
         }
     }
 
-    /// <summary><paramref name="value"/> wrapped into 0 … <paramref name="max"/>; 0 when the maximum is not positive.</summary>
+    /// <summary>
+    /// <paramref name="value"/> wrapped into 0 … <paramref name="max"/>; 0 when the maximum is not positive. A value
+    /// that is a whole multiple of the maximum (one or more) shows a full bar, not an empty one: a pool of exactly one cast is
+    /// ready, and a full pool looks full.
+    /// </summary>
     public static float Wrap(float value, float max)
     {
         if (!(max > 0f) || !float.IsFinite(value))
             return 0f;
-        return Math.Clamp(value - max * MathF.Floor(value / max), 0f, max);
+        var wrapped = Math.Clamp(value - max * MathF.Floor(value / max), 0f, max);
+        // A pool filled step by step lands a hair past the multiple, so "at" it means within a ten-thousandth.
+        var tolerance = max * 1e-4f;
+        return value >= max - tolerance && wrapped <= tolerance ? max : wrapped;
     }
 }
