@@ -8,7 +8,7 @@ namespace Hub.Driver;
 
 /// <summary>
 /// Plays the game in a real window with a scripted gamepad, as a new player would: the first argument names the
-/// script (none, walk, collect, portal, win, armory, album, handin, explore, roadmap[:GIFT[:BUYS]], skills[:GIFT[:BUYS]], perks[:pause|:spell]), the rest are the program's own options (frames, screenshot, data
+/// script (none, walk, collect, portal, win, armory, album, handin, explore, roadmap[:GIFT[:BUYS]], skills[:GIFT[:BUYS]], perks[:pause|:ready|:spell]), the rest are the program's own options (frames, screenshot, data
 /// folder, seed). Each script starts from the hub's spawn point; several runs on one data folder make a session.
 /// </summary>
 public static class Program
@@ -17,7 +17,7 @@ public static class Program
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("usage: Hub.Driver none|walk|collect|portal|win|armory|album|handin|explore|roadmap[:GIFT[:BUYS]]|skills[:GIFT[:BUYS]]|perks[:pause|:spell] [program options]");
+            Console.Error.WriteLine("usage: Hub.Driver none|walk|collect|portal|win|armory|album|handin|explore|roadmap[:GIFT[:BUYS]]|skills[:GIFT[:BUYS]]|perks[:pause|:ready|:spell] [program options]");
             return 2;
         }
 

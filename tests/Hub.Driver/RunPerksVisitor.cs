@@ -7,7 +7,7 @@ using Game.Run.Shop;
 namespace Hub.Driver;
 
 /// <summary>
-/// The "perks[:pause|:spell]" scripts, which go from the hub straight into the run: a turret from each shop visit, then the first
+/// The "perks[:pause|:ready|:spell]" scripts, which go from the hub straight into the run: a turret from each shop visit, then the first
 /// perk offer. "perks" leaves the offer open (its countdown stopped); "perks:pause" takes the first card of a perk that lasts and opens
 /// the pause menu with its list of the run's perks; "perks:ready" does the same and holds the game still once the spell can be cast; "perks:spell" goes on to cast the spell as soon as
 /// the mana allows and holds the game still while its wave spreads. Each state stays until the frames run out.

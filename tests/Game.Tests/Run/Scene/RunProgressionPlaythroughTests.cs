@@ -74,6 +74,21 @@ public sealed class RunProgressionPlaythroughTests : TempDataFolder
         Assert.Equal(0f, PlayerUpgrader.Instance?.damageInLevelFactor ?? 0f);
     }
 
+    [Fact]
+    public void A_run_loaded_again_without_the_hub_applies_its_perks_again()
+    {
+        using var driver = new RunSceneDriver(PrefsPath);
+        var damage = PerkOf<StatPerk>("Sharp Shells");
+        PerksManager.Instance.AvailableTemporaryPerks = [damage];
+        PerksManager.Instance.Pick(damage);
+        Assert.Equal(1.15f, TurretUpgrades.DamageFactor, 4);
+
+        SceneManager.LoadScene(RunScene.Name);
+        driver.Host.StepFrames(2);
+        Assert.Equal(1.15f, TurretUpgrades.DamageFactor, 4); // a new upgrader, the pick applied to it again
+        Assert.Equal([damage], PerksManager.Instance.EquippedTemporaryPerks);
+    }
+
     private static T PerkOf<T>(string name) where T : TemporaryPerk
         => (T)PerksManager.AllTStickers.Single(p => p.Name == name);
 }
