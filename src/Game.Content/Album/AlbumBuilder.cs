@@ -26,15 +26,15 @@ public static class AlbumBuilder
         var canvas = UiKit.Canvas("Album", SortingOrder);
         canvas.SceneObject.SetActive(false);
         var root = canvas.RectTransform.Transform;
-        var open = BuildOpenButton(root);
+        var open = UiKit.CornerButton(root, OpenButtonName, Title, s_albumIcon.Value, 80f, left: true);
 
         var panel = UiKit.Fill(root, "Album Screen");
         UiKit.Image(panel, new Color(0f, 0f, 0f, 0.55f));
         var center = new Vector2(0.5f);
         var card = UiKit.Rect(panel.Transform, "Card", center, center, center, new Vector2(0f, -40f), new Vector2(1000f, 1560f));
         UiKit.Image(card, CardColor, BuiltinSprites.RoundedRect, sliced: true);
-        Line(card.Transform, "Title", Title, 76f, Color.White, -24f, 100f).Bold = true;
-        Line(card.Transform, "Subtitle", "Turrets and enemies you have met in a run", 36f, SoftText, -124f, 50f);
+        UiKit.TopLine(card.Transform, "Title", Title, 76f, Color.White, -24f, 100f).Bold = true;
+        UiKit.TopLine(card.Transform, "Subtitle", "Turrets and enemies you have met in a run", 36f, SoftText, -124f, 50f);
 
         var grid = UiKit.Rect(card.Transform, "Cards", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(920f, 1130f));
         var layout = grid.SceneObject.AddComponent<GridLayoutGroup>();
@@ -62,20 +62,6 @@ public static class AlbumBuilder
         return new Parts(screen, manager, open, close);
     }
 
-    private static Button BuildOpenButton(Transform root)
-    {
-        var corner = Vector2.Zero;
-        var rect = UiKit.Rect(root, OpenButtonName, corner, corner, corner, new Vector2(30f, 80f), new Vector2(190f, 190f));
-        UiKit.Image(rect, new Color(0.05f, 0.07f, 0.12f, 0.75f), BuiltinSprites.RoundedRect, sliced: true);
-        var button = rect.SceneObject.AddComponent<Button>();
-        var top = new Vector2(0.5f, 1f);
-        var icon = UiKit.Rect(rect.Transform, "Icon", top, top, top, new Vector2(0f, -14f), new Vector2(110f, 110f));
-        UiKit.Image(icon, Color.White, s_albumIcon.Value, raycastTarget: false).PreserveAspect = true;
-        var label = UiNodes.Text("Label", rect.Transform, Title, 34f, TextAnchor.MiddleCenter, Color.White);
-        label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(190f, 50f));
-        return button;
-    }
-
     /// <summary>The card every entry is copied from: a panel, the icon, the name and whether it has been met.</summary>
     private static AlbumCard BuildCardTemplate(Transform parent)
     {
@@ -98,14 +84,6 @@ public static class AlbumBuilder
         card.background = background;
         card.stateText = state;
         return card;
-    }
-
-    private static UIText Line(Transform parent, string name, string text, float size, Color color, float y, float height)
-    {
-        var label = UiNodes.Text(name, parent, text, size, TextAnchor.MiddleCenter, color, bold: false);
-        var top = new Vector2(0.5f, 1f);
-        label.RectTransform.Place(top, top, new Vector2(0f, y), new Vector2(960f, height));
-        return label;
     }
 
     private static readonly Lazy<Sprite> s_albumIcon = new(() => new SpritePainter(128, 128)

@@ -14,8 +14,8 @@ public static class HubStations
     public const float Reach = 0.9f;
 
     public static readonly Vector3 ArmoryPosition = new(-3.8f, 0f, -6.9f);
-    public static readonly Vector3 RoadMapPosition = new(6.0f, 0f, 0.9f);
-    public static readonly Vector3 SkillTreePosition = new(6.0f, 0f, 4.6f);
+    public static readonly Vector3 RoadMapPosition = new(5.3f, 0f, 0.3f);
+    public static readonly Vector3 SkillTreePosition = new(5.3f, 0f, 5.2f);
 
     public sealed record Station(SceneObject Pavilion, TriggerEvent Trigger);
 
@@ -67,7 +67,7 @@ public static class HubStations
         label.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
         label.Text = sign;
         label.Color = Color.White;
-        label.Size = 0.5f;
+        label.Size = 0.42f;
         label.Bold = true;
     }
 }

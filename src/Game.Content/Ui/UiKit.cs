@@ -96,11 +96,11 @@ public static class UiKit
         return label;
     }
 
-    /// <summary>A square HUD button at the bottom right, <paramref name="y"/> above the bottom: an icon over a caption.</summary>
-    public static Button CornerButton(Transform root, string name, string caption, Sprite icon, float y, float iconSize = 110f, float captionSize = 34f)
+    /// <summary>A square HUD button at the bottom right (or left), <paramref name="y"/> above the bottom: an icon over a caption.</summary>
+    public static Button CornerButton(Transform root, string name, string caption, Sprite icon, float y, float iconSize = 110f, float captionSize = 34f, bool left = false)
     {
-        var corner = new Vector2(1f, 0f);
-        var rect = Rect(root, name, corner, corner, corner, new Vector2(-30f, y), new Vector2(190f, 190f));
+        var corner = left ? Vector2.Zero : new Vector2(1f, 0f);
+        var rect = Rect(root, name, corner, corner, corner, new Vector2(left ? 30f : -30f, y), new Vector2(190f, 190f));
         Image(rect, new Color(0.05f, 0.07f, 0.12f, 0.75f), BuiltinSprites.RoundedRect, sliced: true);
         var button = rect.SceneObject.AddComponent<Button>();
         var top = new Vector2(0.5f, 1f);
