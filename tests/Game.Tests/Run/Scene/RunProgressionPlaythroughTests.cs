@@ -89,6 +89,20 @@ public sealed class RunProgressionPlaythroughTests : TempDataFolder
         Assert.Equal([damage], PerksManager.Instance.EquippedTemporaryPerks);
     }
 
+    [Fact]
+    public void Leaving_the_run_with_an_offer_open_leaves_the_hub_running()
+    {
+        using var driver = new RunSceneDriver(PrefsPath);
+        var offer = SceneObject.FindFirstObjectByType<PerkOfferQueue>()!;
+        offer.Request();
+        driver.Host.Step();
+        Assert.True(TimeManager.IsPaused);
+
+        SceneManager.LoadScene(HubScene.Name);
+        driver.Host.StepFrames(2);
+        Assert.False(TimeManager.IsPaused);
+    }
+
     private static T PerkOf<T>(string name) where T : TemporaryPerk
         => (T)PerksManager.AllTStickers.Single(p => p.Name == name);
 }
