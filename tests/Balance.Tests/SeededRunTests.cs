@@ -39,6 +39,19 @@ public sealed class SeededRunTests : IDisposable
     }
 
     [Fact]
+    public void Runs_spread_over_worker_processes_come_back_as_they_play_here_each_in_its_place()
+    {
+        var jobs = Enumerable.Range(0, 3).Select(i => new WorkJob(i, i, new RunSetup { Seed = 30 + i, Tiers = i, Shop = BotStrategy.Random })).ToArray();
+        var heard = new List<int>();
+
+        var results = WorkerPool.Run(jobs, workers: 2, (done, _) => heard.Add(done));
+
+        Assert.Equal([1, 2, 3], heard);
+        for (var i = 0; i < jobs.Length; i++)
+            Assert.Equal(Fingerprint(RunPlayer.Play(jobs[i].Setup, _dataDir, jobs[i].Level)), Fingerprint(results[i]));
+    }
+
+    [Fact]
     public void Scaled_content_reaches_the_run_enemies_that_cannot_be_hurt_win_no_run()
     {
         var setup = new RunSetup { Seed = 3, Shop = BotStrategy.GreedyDamage, MaxSeconds = 200 };

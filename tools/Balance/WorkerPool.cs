@@ -63,14 +63,13 @@ public static class WorkerPool
                         if (reply.Error is not null)
                             throw new InvalidOperationException($"Run {reply.Index} failed in its worker: {reply.Error}");
                         pending--;
-                        int count;
+                        // Results are counted and reported one at a time, so the listener hears 1, 2, 3 … in order.
                         lock (gate)
                         {
                             results[reply.Index] = reply.Result;
-                            count = ++done;
+                            progress?.Invoke(++done, reply.Result!);
                         }
 
-                        progress?.Invoke(count, reply.Result!);
                         Send();
                     }
 
