@@ -21,6 +21,9 @@ public static class BoardShowcaseScene
     public const float CellSpacing = 1.6f;
     public const float TileHeight = 0.35f;
 
+    /// <summary>The height a held tile floats at.</summary>
+    public const float LiftHeight = 0.55f;
+
     /// <summary>The grid's middle cell.</summary>
     public static readonly Vector3 BoardCenter = new(0f, 0f, 2f);
 
@@ -92,9 +95,10 @@ public static class BoardShowcaseScene
         system._resetPosition = BoardCenter + new Vector3(0f, -20f, 0f);
         system._clampPositionX = true;
         system._clampPositionZ = true;
-        system._limitX = system._limitZ = true;
-        system._limitBottom = Holder("Board Bottom Corner", CellPosition(0, 0) + new Vector3(-0.6f, 0f, -0.6f));
-        system._limitTop = Holder("Board Top Corner", CellPosition(2, 2) + new Vector3(0.6f, 0f, 0.6f));
+        // The box keeps the held tile over the board, and its height (one value) lifts it a little above the others.
+        system._limitX = system._limitY = system._limitZ = true;
+        system._limitBottom = Holder("Board Bottom Corner", CellPosition(0, 0) + new Vector3(-0.6f, LiftHeight, -0.6f));
+        system._limitTop = Holder("Board Top Corner", CellPosition(2, 2) + new Vector3(0.6f, LiftHeight, 0.6f));
         system._parentEffectTransform = Holder("Board Tile Height", new Vector3(0f, TileHeight, 0f));
         system._effectStartTransform = Marker("Start Marker", new Color(1f, 1f, 1f, 0.35f), 0.9f);
         system._effectTransform = Marker("Drop Marker", new Color(0.3f, 1f, 0.5f, 0.55f), 1.2f);
