@@ -66,6 +66,29 @@ public sealed class TurretUpgradesTests
     }
 
     [Fact]
+    public void A_gun_that_takes_no_upgrades_fires_as_built_whatever_the_player_bought()
+    {
+        // The enemies' guns are shooters too; the player's damage, speed, shots and criticals must not arm them.
+        using var host = TurretAttackTests.Host();
+        Upgrader(damage: 0.5f, speed: 0.5f, shots: 1, critical: 1f);
+        var (shooter, _) = TurretAttackTests.Shooter(2); // interval 0.5 s, damage 7
+        shooter.takesPlayerUpgrades = false;
+        var target = TurretRig.Target("target", new Vector3(0f, 0f, 5f));
+        target.GetComponent<Health>()!.SetHealth(10_000);
+        var hits = new List<float>();
+        target.GetComponent<Health>()!.onTakeDamageValue += hits.Add;
+        var attacks = new List<float>();
+        shooter.OnAttack.AddListener(() => attacks.Add(Time.GameTime));
+
+        host.StepSeconds(2.6f, 0.05f);
+
+        Assert.InRange(attacks.Count, 4, 5);
+        Assert.All(attacks.Zip(attacks.Skip(1), (a, b) => b - a), gap => Assert.InRange(gap, 0.49f, 0.56f));
+        Assert.InRange(hits.Count, attacks.Count - 1, attacks.Count); // one shell an attack; the last may still fly
+        Assert.All(hits, hit => Assert.Equal(7f, hit, 4));
+    }
+
+    [Fact]
     public void A_certain_critical_hit_doubles_the_damage_and_shows_its_own_larger_number()
     {
         using var host = TurretAttackTests.Host();

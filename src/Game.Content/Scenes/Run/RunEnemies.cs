@@ -107,6 +107,7 @@ internal static class RunEnemies
         var shooter = gun.AddComponent<TurretAttackShooter>();
         shooter.attackInterval = interval;
         shooter.damage = damage;
+        shooter.takesPlayerUpgrades = false; // the player's upgrades are for the player's turrets
         shooter.bulletTemplate = RunProjectiles.Shell("Enemy Bolt", new Color(1f, 0.3f, 0.8f), 0.22f, 0.6f, 1.5f);
         shooter.shootPoint = [gun.Transform];
     }

@@ -14,6 +14,18 @@ public class TurretAttack : Component
     public float attackInterval = 1f;
     public float damage = 10f;
 
+    /// <summary>
+    /// Whether the player's upgrades strengthen this attack: on for the player's turrets, off for the enemies' guns,
+    /// which share these attacks but must not grow stronger as the player buys damage, speed, shots or criticals.
+    /// </summary>
+    public bool takesPlayerUpgrades = true;
+
+    /// <summary>The interval factor this attack takes: the player's speed total, or 1 for an attack that takes none.</summary>
+    protected float IntervalFactor => takesPlayerUpgrades ? TurretUpgrades.IntervalFactor : 1f;
+
+    /// <summary>Whether this attack's next hit is critical; never for an attack that takes no upgrades.</summary>
+    protected bool RollCritical() => takesPlayerUpgrades && TurretUpgrades.RollCritical();
+
     /// <summary>The sensor whose target is attacked; the one on this object when not set.</summary>
     public TurretSensor? sensor
     {
@@ -48,7 +60,7 @@ public class TurretAttack : Component
         if (target.IsAlive() && target.ActiveInHierarchy)
         {
             attackTimer += Time.DeltaTime;
-            if (attackTimer >= attackInterval * TurretUpgrades.IntervalFactor)
+            if (attackTimer >= attackInterval * IntervalFactor)
             {
                 Attack();
                 attackTimer = 0f;

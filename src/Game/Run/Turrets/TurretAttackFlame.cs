@@ -43,8 +43,9 @@ public sealed class TurretAttackFlame : TurretAttack
         if (damageCollider.IsAlive())
         {
             // A burst is critical or not as a whole.
-            var critical = TurretUpgrades.RollCritical();
-            damageCollider.SetDamage(damage * TurretUpgrades.DamageFactor * (critical ? TurretUpgrades.CriticalMultiplier : 1f));
+            var critical = RollCritical();
+            var factor = takesPlayerUpgrades ? TurretUpgrades.DamageFactor : 1f;
+            damageCollider.SetDamage(damage * factor * (critical ? TurretUpgrades.CriticalMultiplier : 1f));
             damageCollider.critical = critical;
         }
 

@@ -49,7 +49,7 @@ public sealed class TurretAttackShooter : TurretAttack, IBulletHit
 
         var health = target.GetComponent<Health>();
         // Every extra shot the player has bought leaves with the first, from the next muzzle.
-        for (var shot = TurretUpgrades.ExtraShots; shot >= 0; shot--)
+        for (var shot = takesPlayerUpgrades ? TurretUpgrades.ExtraShots : 0; shot >= 0; shot--)
         {
             Fire(target, health);
             ShotPointIndex = shotPointIndex + 1;
@@ -64,15 +64,19 @@ public sealed class TurretAttackShooter : TurretAttack, IBulletHit
             bullet.putAwayWhenDone = true;
         else
             bullet = Instantiate(bulletTemplate!, muzzle.Position, Quaternion.Identity); // the pool is at its largest
-        var critical = health is not null && TurretUpgrades.RollCritical();
+        var critical = health is not null && RollCritical();
         bullet.Launch(muzzle, target.Transform, this, health, critical);
     }
 
     /// <summary>A bullet of this shooter arrived: the target's health, if it still has it, takes the damage of now.</summary>
     public void BulletArrived(Bullet bullet, EngineObject? target, bool critical)
     {
-        if (target is Health health && health.IsAlive())
+        if (target is not Health health || !health.IsAlive())
+            return;
+        if (takesPlayerUpgrades)
             TurretUpgrades.Hit(health, damage, critical);
+        else
+            health.TakeDamage(damage);
     }
 
     private Transform Muzzle()
