@@ -19,7 +19,7 @@ public static class AlbumBuilder
     private static readonly Color CardColor = new(0.13f, 0.15f, 0.24f, 0.98f);
     private static readonly Color SoftText = new(0.78f, 0.82f, 0.92f);
 
-    public sealed record Parts(AlbumScreen Screen, CollectionManager Manager, Button OpenButton, Button CloseButton);
+    public sealed record Parts(AlbumScreen Screen, AlbumManager Manager, Button OpenButton, Button CloseButton);
 
     public static Parts Build()
     {
@@ -49,7 +49,7 @@ public static class AlbumBuilder
         var close = UiKit.Button(closeRect, "Close", new Color(0.4f, 0.43f, 0.55f), 48f);
 
         // On the canvas, which stays on: the cards are made with the scene, not at the first look.
-        var manager = canvas.SceneObject.AddComponent<CollectionManager>();
+        var manager = canvas.SceneObject.AddComponent<AlbumManager>();
         manager._colletionButtonsParent = grid.Transform;
         manager._buttonTemplate = template;
         var screen = canvas.SceneObject.AddComponent<AlbumScreen>();

@@ -20,7 +20,7 @@ public sealed class AlbumTests : TempDataFolder
         using (var host = HubGame.Start(PrefsPath, seed: 4))
         {
             var cards = Cards();
-            Assert.Equal(AlbumContent.Entries.Order(StringComparer.Ordinal), cards.Keys);
+            Assert.Equal(AlbumContent.Entries, cards.Keys); // turrets first, then enemies
             Assert.All(cards.Values, c => Assert.False(c.IsMet));
             Assert.All(cards.Values, c => Assert.Equal(AlbumCard.NotMetText, c.stateText!.Text));
             Assert.All(cards.Values, c => Assert.Equal(AlbumCard.GreyIcon, c._icon!.Color));

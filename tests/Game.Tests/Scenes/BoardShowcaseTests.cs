@@ -73,5 +73,6 @@ public sealed class BoardShowcaseTests : TempDataFolder
         Assert.Equal(200f, hand.ScreenPosition.Y, 1);
         var squashes = SceneObject.FindObjectsByType<FeedbackPlayer>(includeInactive: true).Where(p => p.Name.StartsWith("Click Feedback", StringComparison.Ordinal)).Sum(p => p.Plays);
         Assert.Equal(4, squashes); // one per press: each of the four drags began on something
+        Assert.Equal(4, hand.GetComponent<FeedbackPlayer>()!.Plays); // and the hand tapped at each
     }
 }
