@@ -1,6 +1,7 @@
 using Engine;
 using Game.Run.Effects;
 using Engine.Rendering;
+using Game.Presentation.Shadows;
 using Game.Tests.Support;
 
 namespace Game.Tests.Run;
@@ -93,5 +94,31 @@ public sealed class MeshEmissionFlickerTests
         flicker.SceneObject.SetActive(false);
         Assert.Equal(Color.Black, body.SharedMaterial.EffectiveEmission);
         Assert.False(flicker.IsFlickering);
+    }
+
+    [Fact]
+    public void The_ground_shadow_keeps_the_shared_shadow_material_and_never_lights_up()
+    {
+        using var host = TestScenes.Started(TestScenes.Empty("Run"));
+        var shared = Material.Lit("Enemy", Color.White);
+        var root = Primitive.Create(PrimitiveMesh.Capsule, shared, name: "Enemy");
+        root.SetActive(false);
+        BlobShadow.Add(root, radius: 0.5f);
+        var flicker = root.AddComponent<MeshEmissionFlicker>();
+        root.SetActive(true);
+        var pieces = root.GetComponentsInChildren<MeshRenderer>().Where(BlobShadow.IsPiece).ToList();
+        Assert.Equal(1 + BlobShadow.InnerDiscNames.Count, pieces.Count);
+        var body = root.GetComponent<MeshRenderer>()!;
+
+        flicker.StartEmissionFlicker();
+        host.Step(Frame);
+
+        Assert.Equal(Lit, body.SharedMaterial!.EffectiveEmission);
+        Assert.Equal([body], flicker.meshRenderers);
+        foreach (var piece in pieces)
+        {
+            Assert.Same(BlobShadow.SharedMaterial, piece.SharedMaterial);
+            Assert.False(piece.SharedMaterial!.IsKeywordEnabled(MeshEmissionFlicker.EmissionKeyword));
+        }
     }
 }

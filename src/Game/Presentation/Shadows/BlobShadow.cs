@@ -59,6 +59,15 @@ public sealed class BlobShadow : Component
 
     protected override void Awake() => EnsureDisc();
 
+    /// <summary>Whether <paramref name="renderer"/> draws a piece of a ground shadow (an effect on its owner, such as a hit flash, leaves those alone).</summary>
+    public static bool IsPiece(Renderer renderer)
+    {
+        var name = renderer.SceneObject.Name;
+        if (name != DiscName && !InnerDiscNames.Contains(name))
+            return false;
+        return renderer.SharedMaterials.Length == 1 && ReferenceEquals(renderer.SharedMaterials[0], SharedMaterial);
+    }
+
     /// <summary>The outer disc with the inner ones under it, made on first need (a copy of an object with a shadow already has its own).</summary>
     public SceneObject EnsureDisc()
     {

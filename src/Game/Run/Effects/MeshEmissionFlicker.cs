@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Game.Presentation.Shadows;
 
 namespace Game.Run.Effects;
 
@@ -20,7 +21,7 @@ public sealed class MeshEmissionFlicker : Component
     /// <summary>Brightness of the white emission (a high-dynamic-range intensity).</summary>
     public float emissionIntensity = 3f;
 
-    /// <summary>Every renderer under the object, collected on creation.</summary>
+    /// <summary>Every renderer under the object but its ground shadow, collected on creation.</summary>
     [NonSerialized]
     public List<MeshRenderer> meshRenderers = new();
 
@@ -36,6 +37,9 @@ public sealed class MeshEmissionFlicker : Component
     {
         meshRenderers.Clear();
         SceneObject.GetComponentsInChildren(meshRenderers);
+        // The shadow stays a shadow: it keeps the material every shadow shares (so all of them still draw as one
+        // batch) and does not light up with the body.
+        meshRenderers.RemoveAll(BlobShadow.IsPiece);
         // The renderers' own materials are made now, with the object, rather than at its first hit in a fight, with
         // the emission switched on and dark (which looks as off), so a first flash has nothing to make either.
         foreach (var renderer in meshRenderers)
