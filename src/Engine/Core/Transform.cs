@@ -69,6 +69,12 @@ public sealed class Transform : Component
 
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children without growing, for a transform that objects are put under
+    /// and taken from during play (a spawn point of pooled effects), so the first of them costs nothing then.
+    /// </summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public Vector3 LocalPosition
     {
         get => _localPosition;

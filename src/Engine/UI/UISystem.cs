@@ -22,13 +22,21 @@ public sealed class UISystem : EngineSystem
     private int _laidOutWidth;
     private int _laidOutHeight;
 
-    // The shown children of each rectangle the layout or the drawing has walked since the UI's make-up last changed
-    // (_shownStructure): which children are shown changes only with it, so the walks of the frames in between go
-    // down these lists instead of looking at every child, and a HUD holding a thousand hidden life bars is laid out
-    // and drawn without visiting them. The lists are kept for reuse when the make-up changes.
-    private readonly Dictionary<Transform, List<Transform>> _shownChildren = new();
-    private readonly Stack<List<Transform>> _spareLists = new();
+    // The shown children of each rectangle the layout or the drawing has walked, as of the UI's make-up they were
+    // listed for: which children are shown changes only with it, so the walks of the frames in between go down these
+    // lists instead of looking at every child, and a HUD holding a thousand hidden life bars is laid out and drawn
+    // without visiting them. Each rectangle keeps its own list across changes of the make-up (refilled when it is
+    // next walked), so a list that has grown to its rectangle's children does not have to grow again when a bar
+    // comes or goes; the lists of destroyed rectangles are kept for reuse.
+    private readonly Dictionary<Transform, ShownList> _shownChildren = new();
+    private readonly Stack<ShownList> _spareLists = new();
     private int _shownStructure = -1;
+
+    private sealed class ShownList
+    {
+        public readonly List<Transform> Children = new();
+        public int Structure = -1;
+    }
 
     public static UISystem Current => EngineSystems.Get<UISystem>();
 
@@ -133,13 +141,16 @@ public sealed class UISystem : EngineSystem
         var structure = Runtime.World.uiStructureVersion;
         if (_shownStructure == structure)
             return;
-        foreach (var list in _shownChildren.Values)
+        foreach (var (transform, list) in _shownChildren)
         {
-            list.Clear();
+            if (!transform.SceneObject.IsDestroyed)
+                continue;
+            _shownChildren.Remove(transform); // removing while walking a dictionary is allowed
+            list.Children.Clear();
+            list.Structure = -1;
             _spareLists.Push(list);
         }
 
-        _shownChildren.Clear();
         _shownStructure = structure;
     }
 
@@ -147,9 +158,16 @@ public sealed class UISystem : EngineSystem
     private List<Transform> ShownChildren(RectTransform parent)
     {
         var t = parent.Transform;
-        if (_shownChildren.TryGetValue(t, out var shown))
+        if (!_shownChildren.TryGetValue(t, out var entry))
+        {
+            entry = _spareLists.Count > 0 ? _spareLists.Pop() : new ShownList();
+            _shownChildren[t] = entry;
+        }
+
+        var shown = entry.Children;
+        if (entry.Structure == _shownStructure)
             return shown;
-        shown = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Transform>();
+        shown.Clear();
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
@@ -157,7 +175,7 @@ public sealed class UISystem : EngineSystem
                 shown.Add(child);
         }
 
-        _shownChildren[t] = shown;
+        entry.Structure = _shownStructure;
         return shown;
     }
 

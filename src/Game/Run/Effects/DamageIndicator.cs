@@ -47,7 +47,17 @@ public sealed class DamageIndicator : Component
         set => _spawnPoint = value;
     }
 
-    protected override void Awake() => _health = GetComponent<Health>();
+    /// <summary>How many numbers the spawn point holds room for from the start (a number lives a moment, so a few at once).</summary>
+    private const int NumbersAtOnce = 4;
+
+    protected override void Awake()
+    {
+        _health = GetComponent<Health>();
+        // The numbers are put under the spawn point as they come from the pool: its child list is made now, with the
+        // object, rather than at its first hit in a fight.
+        if (_spawnPoint.IsAlive())
+            _spawnPoint.ReserveChildren(NumbersAtOnce);
+    }
 
     protected override void OnEnable()
     {
