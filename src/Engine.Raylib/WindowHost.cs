@@ -107,9 +107,11 @@ public sealed class WindowHost
                 var lastFrame = _options.Frames is { } n && FramesDrawn + 1 >= n;
                 frame.Capture = lastFrame && _options.ScreenshotPath is not null;
                 frame.Drew = false;
+                frame.Captured = false;
                 _host.RunFrame(delta, draw);
                 if (frame.Drew)
                     FramesDrawn++;
+                captured |= frame.Captured;
                 if (lastFrame)
                 {
                     captured = frame.Drew;
@@ -136,10 +138,14 @@ public sealed class WindowHost
     {
         public bool Capture;
         public bool Drew;
+        public bool Captured;
 
         public void Draw()
         {
-            window.DrawFrame(scene, ui, Capture);
+            // A game that quits by itself (its own quit path) before the last frame still leaves the picture asked
+            // for: the frame in which the quit was asked is the last one drawn.
+            Captured = Capture || (window._options.ScreenshotPath is not null && Application.IsQuitRequested);
+            window.DrawFrame(scene, ui, Captured);
             fonts.EndFrame();
             Drew = true;
         }

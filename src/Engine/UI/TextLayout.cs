@@ -40,6 +40,17 @@ public sealed class TextLayout
 
     private readonly record struct Span(int Start, Color? Color, bool Bold);
 
+    /// <summary>
+    /// <paramref name="text"/> as a layout would show it, without the markup it understands (for places that print
+    /// text rather than draw it, such as the console).
+    /// </summary>
+    public static string PlainTextOf(string text)
+    {
+        var layout = new TextLayout();
+        layout.Parse(text ?? string.Empty, richText: true, Color.White, startBold: false);
+        return layout.PlainText;
+    }
+
     /// <summary>Lays out <paramref name="text"/>; <paramref name="width"/> and <paramref name="height"/> are the rectangle
     /// (a width of +∞ never wraps).</summary>
     public void Build(string text, float fontSize, float width, float height, bool wrap, bool richText, TextAnchor alignment,

@@ -38,7 +38,10 @@ public sealed class TextTests
     [InlineData("<color=\"yellow\">ok</color>", "ok")]
     [InlineData("<b>bold</b>", "bold")]
     public void Tags_that_are_not_understood_stay_as_text(string text, string plain)
-        => Assert.Equal(plain, Lay(text).PlainText);
+    {
+        Assert.Equal(plain, Lay(text).PlainText);
+        Assert.Equal(plain, TextLayout.PlainTextOf(text)); // what the console prints of it
+    }
 
     [Fact]
     public void Wrapping_breaks_between_words_and_inside_words_longer_than_the_line()
