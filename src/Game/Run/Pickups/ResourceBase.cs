@@ -44,7 +44,13 @@ public sealed class ResourceBase : Component
         OnCollectResource.Invoke();
         if (manager is null || projectile is null)
             return;
+        Send(projectile, manager);
+    }
 
+    // On its own so that the arrival's closure over the manager is made only when something flies: captured in
+    // Collect, it would be made at every touch, also by the bodies that do not collect.
+    private void Send(Bullet projectile, ResourceManager manager)
+    {
         var onArrival = new EventList();
         onArrival.AddListener(() =>
         {
