@@ -57,7 +57,7 @@ public class DragDropSystem : Component
 
     protected override void Update()
     {
-        if (PrimaryPointer.WasReleasedThisFrame && _dragging && _currentTargetDragDrop.IsAlive())
+        if (PrimaryPointer.WasReleasedThisFrame && _dragging)
             Drop();
         if (PrimaryPointer.WasPressedThisFrame && Camera.Main is { } camera
             && Physics.Raycast(camera.ScreenPointToRay(PrimaryPointer.Position), out var hit, float.PositiveInfinity, _layerDragDrop)

@@ -58,6 +58,16 @@ public sealed class DraggableObject : Component
         OnDrop.Invoke();
     }
 
+    /// <summary>Switched off while held, the object is let go there and then: switched on again it does not follow a pointer that is up.</summary>
+    protected override void OnDisable()
+    {
+        _returning = false;
+        if (!_isDragging)
+            return;
+        _isDragging = false;
+        OnDrop.Invoke();
+    }
+
     /// <summary>Sends the object back to where the drag began.</summary>
     public void ReturnDrag()
     {

@@ -121,4 +121,21 @@ public sealed class DragDropSystemTests
         Assert.False(board.System._effectStartTransform!.SceneObject.ActiveSelf);
         Assert.Equal(["A start drag", "drag", "B selected", "selected", "A end drag"], board.Log.Where(l => l != "unselected"));
     }
+
+    [Fact]
+    public void A_tile_that_goes_while_held_ends_the_drag_at_the_release()
+    {
+        using var board = new DragBoard();
+        board.Cell(0f, 0f, size: 12f);
+        var a = board.Tile("A", -2f, 0f);
+        board.Press(-2f, 0f);
+        EngineObject.Destroy(a);
+        board.MoveTo(1f, 1f);
+        board.Release();
+
+        Assert.False(board.System.IsDragging);
+        Assert.False(board.System._colliderDetector!.Enabled);
+        Assert.False(board.System._effectTransform!.SceneObject.ActiveSelf);
+        Assert.Equal(["A start drag", "drag", "drop"], board.Log);
+    }
 }

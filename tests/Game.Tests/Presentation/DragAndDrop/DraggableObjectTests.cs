@@ -34,6 +34,18 @@ public sealed class DraggableObjectTests
         board.Release();
         Assert.False(drag.IsDragging);
         Assert.Equal(["start", "drop"], log);
+
+        // Switched off while held: let go at once, and switched on again it stays put with the pointer up.
+        board.Press(0f, 0f);
+        Assert.True(drag.IsDragging);
+        drag.Enabled = false;
+        board.Release();
+        drag.Enabled = true;
+        var resting = block.Transform.Position;
+        board.Host.StepFrames(10, DragBoard.Frame);
+        Assert.False(drag.IsDragging);
+        Assert.Equal(resting, block.Transform.Position);
+        Assert.Equal(["start", "drop", "start", "drop"], log);
     }
 
     [Theory]
