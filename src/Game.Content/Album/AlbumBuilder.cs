@@ -26,7 +26,9 @@ public static class AlbumBuilder
         var canvas = UiKit.Canvas("Album", SortingOrder);
         canvas.SceneObject.SetActive(false);
         var root = canvas.RectTransform.Transform;
-        var open = UiKit.CornerButton(root, OpenButtonName, Title, s_albumIcon.Value, 80f, left: true);
+        // The button stands with the HUD's other screen buttons, under every open screen (the album's own included).
+        var buttons = UiKit.Canvas("Album Buttons", Progression.ProgressionBuilder.ButtonsSortingOrder).RectTransform.Transform;
+        var open = UiKit.CornerButton(buttons, OpenButtonName, Title, s_albumIcon.Value, 80f, left: true);
 
         var panel = UiKit.Fill(root, "Album Screen");
         UiKit.Image(panel, new Color(0f, 0f, 0f, 0.55f));
