@@ -3,6 +3,7 @@ using Game.Presentation.Shadows;
 using Engine;
 using Engine.Rendering;
 using Game.Combat;
+using Game.Combat.Pooling;
 using Game.Combat.Spawning;
 using Game.Content.Data;
 using Game.Content.Scenes.Run;
@@ -56,6 +57,10 @@ public static class RunScene
         {
             CriticalNumber = RunProjectiles.DamageNumber(RunShield.CriticalColor, 1.15f),
         };
+        // The numbers a busy fight shows at once are made with the scene rather than at its busiest moments.
+        ObjectPool.Prewarm(kit.DamageNumber, 24);
+        if (kit.CriticalNumber is { } critical)
+            ObjectPool.Prewarm(critical, 12);
         var earnings = new SceneObject("Run Earnings").AddComponent<RunEarnings>();
         earnings.labels.Add(hud.Tally);
         earnings.victoryBonus = VictoryBonus;

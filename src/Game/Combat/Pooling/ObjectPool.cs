@@ -85,6 +85,9 @@ public static class ObjectPool
         bool disabledOnly = true, bool autoEnable = true, bool autoReturn = true)
         => InstantiateFromPool(poolType, poolType, position, rotation, disabledOnly, autoEnable, autoReturn);
 
+    /// <summary>Gives the pool of a scene-object template <paramref name="count"/> copies ready (see <see cref="Pool{T}.Prewarm"/>).</summary>
+    public static void Prewarm(SceneObject template, int count) => CreatePool(template, template)?.Prewarm(count);
+
     /// <summary>Empties the registry (run on every scene unload).</summary>
     public static void ClearPool(Scene scene) => s_pools.Clear();
 }

@@ -109,6 +109,19 @@ public sealed class Pool<T> : IPool where T : EngineObject
         return CurrentSize < MaxSize ? Spawn(setActive: true) : null;
     }
 
+    /// <summary>
+    /// Makes copies, inactive and listed for reuse, until the pool holds <paramref name="count"/> (never past
+    /// <see cref="MaxSize"/>), so that a fight's busiest moment takes them instead of making them.
+    /// </summary>
+    public void Prewarm(int count)
+    {
+        var target = Math.Min(count, MaxSize);
+        if (Objects.Capacity < target)
+            Objects.Capacity = target;
+        while (CurrentSize < target)
+            Objects.Add(Spawn(setActive: false));
+    }
+
     /// <summary>Lists a copy for later reuse checks (appended; duplicates are not checked).</summary>
     public void Return(T toReturn) => Objects.Add(toReturn);
 

@@ -44,7 +44,12 @@ public sealed class DamageIndicator : Component
     public Transform? SpawnPoint
     {
         get => _spawnPoint;
-        set => _spawnPoint = value;
+        set
+        {
+            _spawnPoint = value;
+            if (value.IsAlive())
+                value.ReserveChildren(NumbersAtOnce);
+        }
     }
 
     /// <summary>How many numbers the spawn point holds room for from the start (a number lives a moment, so a few at once).</summary>

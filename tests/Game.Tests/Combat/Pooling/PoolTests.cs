@@ -124,6 +124,31 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void A_registered_pool_warmed_ahead_hands_its_copies_out_without_making_more_and_stops_at_its_maximum()
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        WakeCounter.Awakes = 0;
+        var template = Template();
+        ObjectPool.Prewarm(template, 8);
+        var pool = (Pool<SceneObject>)ObjectPool.Pools[template];
+        Assert.Equal(8, pool.CurrentSize);
+        Assert.Equal(0, WakeCounter.Awakes);
+        var warmed = pool.Objects.ToList();
+
+        var taken = Enumerable.Range(0, 8).Select(_ => ObjectPool.InstantiateFromPool(template)!).ToList();
+        Assert.Equal(8, pool.CurrentSize);
+        Assert.Equal(warmed.ToHashSet(), taken.ToHashSet());
+        Assert.All(taken, c => Assert.True(c.ActiveInHierarchy));
+
+        ObjectPool.Prewarm(template, 4); // already larger: nothing made
+        Assert.Equal(8, pool.CurrentSize);
+        pool.MaxSize = 10;
+        pool.Prewarm(50);
+        Assert.Equal(10, pool.CurrentSize);
+    }
+
+    [Fact]
     public void Component_pools_hand_out_the_copy_s_component_placed_before_it_wakes()
     {
         using var host = new HeadlessHost();
