@@ -93,6 +93,12 @@ public sealed class EventSystem : EngineSystem
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => UISystem.Current.RaycastAll(screenPoint, results);
 
     /// <summary>
+    /// Every ray-cast target under the point, topmost first, as the UI was last drawn: for controls that ask every
+    /// frame (it lays out again only when the UI's make-up changed, where <see cref="RaycastAll"/> lays out each time).
+    /// </summary>
+    public void RaycastAsDrawn(Vector2 screenPoint, List<RaycastResult> results) => UISystem.Current.RaycastAll(screenPoint, results, fullLayout: false);
+
+    /// <summary>
     /// Whether any UI ray-cast target lies under the point, as the UI was last drawn (asked every frame by the
     /// controls that must not act under a button, so it lays out again only when the UI's make-up changed).
     /// </summary>

@@ -52,10 +52,13 @@ public sealed class MobileJoystick : Component
         JoystickDrag.Follow(touch, startPoint, startsElsewhere, ref currentPoint, ref currentDistance, _maxHandleDistance, joystickBKG, joystickHandle);
     }
 
-    /// <summary>True when a UI graphic other than the joystick area's own lies under the point.</summary>
+    /// <summary>
+    /// True when a UI graphic other than the joystick area's own lies under the point, as the UI was last drawn (asked
+    /// every frame of a touch, so it does not lay the whole UI out again each time).
+    /// </summary>
     public bool IsPointerOverUIObject(Vector2 touchPosition)
     {
-        EventSystem.Current.RaycastAll(touchPosition, s_hits);
+        EventSystem.Current.RaycastAsDrawn(touchPosition, s_hits);
         var area = joystickArea?.SceneObject;
         foreach (var hit in s_hits)
         {
