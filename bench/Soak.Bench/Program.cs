@@ -16,7 +16,7 @@ namespace Soak.Bench;
 /// screen), gamepad buttons, Escape/P, Space and the backquote key. It forces a scene change every K frames when
 /// play has not changed scene by itself, starts the game again on the same folder when a tap quits it, and counts
 /// exceptions, error and warning lines, the holds left at each scene change and the managed memory.
-/// Run: dotnet run -c Release --project bench/Soak.Bench [-- --frames 1000000 --seed 1 --scene-every 20000]
+/// Run: dotnet run -c Release --project bench/Soak.Bench [-- --frames 1000000 --seed 1 --scene-every 20000 --mobile]
 /// Exits 1 when any exception or error line was seen.
 /// </summary>
 public static class Program
@@ -26,6 +26,8 @@ public static class Program
         long frames = 1_000_000;
         var seed = 1;
         var sceneEvery = 20_000;
+        var mobile = args.Contains("--mobile");
+        args = args.Where(a => a != "--mobile").ToArray();
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = long.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -35,12 +37,12 @@ public static class Program
                 case "--seed": seed = (int)value; break;
                 case "--scene-every": sceneEvery = (int)value; break;
                 default:
-                    Console.Error.WriteLine($"Unknown option {args[i]} (options: --frames N, --seed N, --scene-every K).");
+                    Console.Error.WriteLine($"Unknown option {args[i]} (options: --frames N, --seed N, --scene-every K, --mobile).");
                     return 2;
             }
         }
 
-        var soak = new Soak(seed, sceneEvery);
+        var soak = new Soak(seed, sceneEvery, mobile);
         var code = soak.Run(frames);
         return code;
     }
@@ -56,6 +58,7 @@ internal sealed class Soak
     private readonly Random _random;
     private readonly int _seed;
     private readonly int _sceneEvery;
+    private readonly bool _mobile;
     private readonly string _dataDir;
     private readonly Dictionary<string, int> _errors = new();
     private readonly Dictionary<string, int> _warnings = new();
@@ -80,8 +83,9 @@ internal sealed class Soak
     private bool _pointerDown;
     private bool _touch;
 
-    public Soak(int seed, int sceneEvery)
+    public Soak(int seed, int sceneEvery, bool mobile)
     {
+        _mobile = mobile;
         _seed = seed;
         _random = new Random(seed);
         _sceneEvery = sceneEvery;
@@ -91,7 +95,7 @@ internal sealed class Soak
 
     public int Run(long frames)
     {
-        Console.WriteLine($"soak: seed {_seed}, {frames:N0} frames, a scene change forced after {_sceneEvery:N0} frames without one, data in {_dataDir}");
+        Console.WriteLine($"soak: seed {_seed}{(_mobile ? ", mobile" : "")}, {frames:N0} frames, a scene change forced after {_sceneEvery:N0} frames without one, data in {_dataDir}");
         try
         {
             for (long f = 0; f < frames; f++)
@@ -135,6 +139,7 @@ internal sealed class Soak
         _host = new HeadlessHost(GameContent.CreateOptions(
             preferencesPath: Path.Combine(_dataDir, "preferences.json"),
             dataPath: _dataDir,
+            platform: _mobile ? RuntimePlatform.Mobile : RuntimePlatform.Desktop,
             seed: _seed * 7919 + _starts,
             services: new PlatformOptions
             {
@@ -146,6 +151,7 @@ internal sealed class Soak
             }));
         Log.MessageLogged += OnLog;
         _host.Start();
+        InputSystem.Current.MouseActsAsTouch = _mobile; // the phone paths: the mouse stands in for touch
         _pad = InputSystem.AddDevice<Gamepad>();
         Button.AnyPressed += OnPressed;
         _scene = SceneManager.ActiveScene.Name;
