@@ -20,6 +20,7 @@ public static class QuestContent
     public const string CollectGold = "Main 01 Collect Gold";
     public const string CollectGems = "Main 02 Collect Gems";
     public const string WinARun = "Main 03 Win a Run";
+    public const string BuyRoadMapStage = "Main 04 Buy a Road Map Stage";
     public const string Explorer = "Explorer";
     public const string Spark = "Spark";
 
@@ -74,6 +75,14 @@ public static class QuestContent
                 q.HasDeliverTarget = true;
                 q.StartFocus = true; // the portal, marked in the hub
                 q.Rewards = [new QuestReward(money, 200f), new QuestReward(gemReward, 5f)];
+            }));
+        Resources.Register(MainFolder, Quest(BuyRoadMapStage, "main-buy-road-map-stage", "Buy a road map stage",
+            "Open the road map, buy its first stage with gold, then tell the Keeper.", FlagIcon, 1, q =>
+            {
+                q.QuestType = Quest_Type.DirectProgression; // a stage bought before the quest comes up still counts
+                q.HasDeliverTarget = true;
+                q.StartFocus = true; // the road map's pavilion, marked in the hub
+                q.Rewards = [new QuestReward(gemReward, 3f)];
             }));
 
         var spots = new List<Quest>();

@@ -82,11 +82,14 @@ public static class HubQuests
         drop.OnCollectedUE.AddPersistentListener(questObject, q => q.UpdateProgression());
     }
 
-    /// <summary>The quests handed in at the Keeper's kiosk.</summary>
+    /// <summary>
+    /// The quests handed in at the Keeper's kiosk. A full one is shown first; otherwise the first one left, so the
+    /// road-map quest, which comes up last, stands after the explorer's (while it is not up yet, the explorer's shows).
+    /// </summary>
     public static Quest[] KeeperQuests() =>
     [
         QuestContent.Main(QuestContent.CollectGold), QuestContent.Main(QuestContent.CollectGems),
-        QuestContent.Main(QuestContent.WinARun), QuestContent.Side(QuestContent.Explorer),
+        QuestContent.Main(QuestContent.WinARun), QuestContent.Side(QuestContent.Explorer), QuestContent.Main(QuestContent.BuyRoadMapStage),
     ];
 
     private static void BuildKeeper()

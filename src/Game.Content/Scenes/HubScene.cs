@@ -103,7 +103,8 @@ public static class HubScene
         Services.HubAds.Build(player.Transform);
         var armory = ArmoryBuilder.Build();
         var progression = Progression.ProgressionBuilder.Build();
-        BuildStations(armory.Screen, progression.RoadMap.Screen, progression.SkillTree.Screen);
+        var roadMapStation = BuildStations(armory.Screen, progression.RoadMap.Screen, progression.SkillTree.Screen);
+        RoadMapStageCounter.Build(progression.RoadMap.RoadMap, roadMapStation.Pavilion);
         Album.AlbumBuilder.Build();
         SparkWisp.Build();
         var materials = new HubMaterials();
@@ -115,12 +116,13 @@ public static class HubScene
         }
     }
 
-    /// <summary>The pavilions that open the Armory, the road map and the skill tree when the player walks in.</summary>
-    private static void BuildStations(ArmoryScreen armory, Progression.MetaScreen roadMap, Progression.MetaScreen skillTree)
+    /// <summary>The pavilions that open the Armory, the road map and the skill tree when the player walks in; the road map's is returned.</summary>
+    private static HubStations.Station BuildStations(ArmoryScreen armory, Progression.MetaScreen roadMap, Progression.MetaScreen skillTree)
     {
         HubStations.Build("Armory", "ARMORY", HubStations.ArmoryPosition, new Color(0.85f, 0.35f, 0.25f), armory, static s => s.Open(), static s => s.Close());
-        HubStations.Build("Road Map", "ROAD MAP", HubStations.RoadMapPosition, new Color(0.95f, 0.6f, 0.2f), roadMap, static s => s.Open(), static s => s.Close());
+        var roadMapStation = HubStations.Build("Road Map", "ROAD MAP", HubStations.RoadMapPosition, new Color(0.95f, 0.6f, 0.2f), roadMap, static s => s.Open(), static s => s.Close());
         HubStations.Build("Skill Tree", "SKILLS", HubStations.SkillTreePosition, new Color(0.25f, 0.55f, 0.9f), skillTree, static s => s.Open(), static s => s.Close());
+        return roadMapStation;
     }
 
     /// <summary>

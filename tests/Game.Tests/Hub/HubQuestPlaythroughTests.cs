@@ -3,12 +3,14 @@ using Engine.UI;
 using Game.Content;
 using Game.Content.Data;
 using Game.Content.Hub;
+using Game.Content.Progression;
 using Game.Content.Scenes;
 using Game.Dialogue;
 using Game.Frame.TimePause;
 using Game.Items;
 using Game.Items.Inventory;
 using Game.Player.Character;
+using Game.Progression.RoadMap;
 using Game.Quests;
 using Game.Run.Shop;
 using Game.Tests.Support;
@@ -17,7 +19,7 @@ namespace Game.Tests.Hub;
 
 /// <summary>
 /// The main quest chain played through the shipped game, headless, on a fresh data folder: collect the gold, hand
-/// it in at the Keeper, then the gems, then win a run and hand that in; after a restart everything stands as it was
+/// it in at the Keeper, then the gems, then win a run and hand that in, then buy a road-map stage and hand that in; after a restart everything stands as it was
 /// and nothing is paid twice.
 /// </summary>
 public sealed class HubQuestPlaythroughTests : TempDataFolder
@@ -157,6 +159,23 @@ public sealed class HubQuestPlaythroughTests : TempDataFolder
             HandIn(host, walker, run, 200, next: QuestContent.Side(QuestContent.Explorer));
             Assert.Equal(gems + 5, Count(ItemID.Gem));
             host.StepSeconds(4.5f, Frame);
+            var stage = QuestContent.Main(QuestContent.BuyRoadMapStage);
+            Assert.Same(stage, Manager.CurrentQuest);
+            Assert.Equal((Quest_Status.Active, 0), (stage.Status, stage.CurrentValue));
+
+            // The first road-map stage, bought with the gold the chain brought, from the HUD's button.
+            UiTaps.Tap(host, SceneObject.Find(RoadMapBuilder.OpenButtonName)!.GetComponent<Button>()!);
+            var roadMap = SceneObject.FindFirstObjectByType<RoadMapScreen>()!;
+            Assert.Equal(RoadMapStageState.Available, roadMap.Stages[0].RoadMapState);
+            UiTaps.Tap(host, roadMap.Stages[0].Button.Button!);
+            Assert.Equal((1, Reward_Status.Ready), (stage.CurrentValue, stage.RewardStatus));
+            SceneObject.FindObjectsByType<MetaScreen>().Single(s => s.IsOpen).Close();
+            host.StepFrames(2, Frame);
+            gems = Count(ItemID.Gem);
+            WalkOut(walker); // off the kiosk, to walk up to it again
+            HandIn(host, walker, stage, 0, next: QuestContent.Side(QuestContent.Explorer), roundTheStone: true);
+            Assert.Equal(gems + 3, Count(ItemID.Gem));
+            host.StepSeconds(4.5f, Frame);
             Assert.Empty(Manager.MainQuests);
 
             before = Manager.AllQuests.Select(q => (q.Status, q.RewardStatus, q.CurrentValue)).ToArray();
@@ -172,10 +191,12 @@ public sealed class HubQuestPlaythroughTests : TempDataFolder
             Assert.Null(Manager.CurrentQuest);
 
             // At the Keeper only the explorer's quest is left, with nothing to claim yet: nothing is paid again.
+            // (The walk there may pick up money that has grown back meanwhile: that is the island's, not a reward.)
             var walker = new HubWalker(host, Player);
             WalkUpToTheKiosk(host, walker);
             Assert.Same(QuestContent.Side(QuestContent.Explorer), Manager.MultipleQuestDeliverUI!.targetQuest);
             Assert.False(Manager.MultipleQuestDeliverUI._claimButton!.Interactable);
+            (money, gems) = (Money.Current, Count(ItemID.Gem));
             Manager.MultipleQuestDeliverUI._claimButton.Press();
             QuestDeliver.CloseOpenPanel();
             Assert.Equal((money, gems), (Money.Current, Count(ItemID.Gem)));

@@ -27,7 +27,7 @@ public sealed class WindowSmokeTests : TempDataFolder
         var seeded = new PreferencesStore(Path.Combine(DataDir, "preferences.json"));
         seeded.SetInt("Income tutorial", 2); // past the tutorial step that brings the income button
         // Past the main quests too: the first one's look at the gold, a second in, would move the camera.
-        foreach (var (name, id) in new[] { (QuestContent.CollectGold, "main-collect-gold"), (QuestContent.CollectGems, "main-collect-gems"), (QuestContent.WinARun, "main-win-a-run") })
+        foreach (var (name, id) in new[] { (QuestContent.CollectGold, "main-collect-gold"), (QuestContent.CollectGems, "main-collect-gems"), (QuestContent.WinARun, "main-win-a-run"), (QuestContent.BuyRoadMapStage, "main-buy-road-map-stage") })
             seeded.SetString(name + ": " + id, "{\"Status\":4,\"RewardStatus\":2,\"CurrentValue\":1}");
         // And past the side quests, whose list would stand over the ground looked at below.
         foreach (var (name, id) in new[] { (QuestContent.Explorer, "side-explorer"), (QuestContent.Spark, "side-spark") })
