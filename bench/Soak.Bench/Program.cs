@@ -16,7 +16,7 @@ namespace Soak.Bench;
 /// screen), gamepad buttons, Escape/P, Space and the backquote key. It forces a scene change every K frames when
 /// play has not changed scene by itself, starts the game again on the same folder when a tap quits it, and counts
 /// exceptions, error and warning lines, the holds left at each scene change and the managed memory.
-/// Run: dotnet run -c Release --project bench/Soak.Bench [-- --frames 1000000 --seed 1 --scene-every 20000 --mobile]
+/// Run: dotnet run -c Release --project bench/Soak.Bench [-- --frames 1000000 --seed 1 --scene-every 20000 --mobile --keep-playing --uneven]
 /// Exits 1 when any exception or error line was seen.
 /// </summary>
 public static class Program
@@ -27,7 +27,9 @@ public static class Program
         var seed = 1;
         var sceneEvery = 20_000;
         var mobile = args.Contains("--mobile");
-        args = args.Where(a => a != "--mobile").ToArray();
+        var keepPlaying = args.Contains("--keep-playing");
+        var uneven = args.Contains("--uneven");
+        args = args.Where(a => a is not ("--mobile" or "--keep-playing" or "--uneven")).ToArray();
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             var value = long.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -37,12 +39,12 @@ public static class Program
                 case "--seed": seed = (int)value; break;
                 case "--scene-every": sceneEvery = (int)value; break;
                 default:
-                    Console.Error.WriteLine($"Unknown option {args[i]} (options: --frames N, --seed N, --scene-every K, --mobile).");
+                    Console.Error.WriteLine($"Unknown option {args[i]} (options: --frames N, --seed N, --scene-every K, --mobile, --keep-playing, --uneven).");
                     return 2;
             }
         }
 
-        var soak = new Soak(seed, sceneEvery, mobile);
+        var soak = new Soak(seed, sceneEvery, mobile, keepPlaying, uneven);
         var code = soak.Run(frames);
         return code;
     }
@@ -59,6 +61,9 @@ internal sealed class Soak
     private readonly int _seed;
     private readonly int _sceneEvery;
     private readonly bool _mobile;
+    private readonly bool _keepPlaying;
+    private readonly bool _uneven;
+    private readonly List<RaycastResult> _hits = new();
     private readonly string _dataDir;
     private readonly Dictionary<string, int> _errors = new();
     private readonly Dictionary<string, int> _warnings = new();
@@ -76,6 +81,7 @@ internal sealed class Soak
     private int _pausedFrames;
     private int _pausedFor;
     private int _testLines;
+    private string _timeScaleLine = "";
     private int _buttonTaps;
     private long _lastChange;
     private string _scene = "";
@@ -83,8 +89,10 @@ internal sealed class Soak
     private bool _pointerDown;
     private bool _touch;
 
-    public Soak(int seed, int sceneEvery, bool mobile)
+    public Soak(int seed, int sceneEvery, bool mobile, bool keepPlaying, bool uneven)
     {
+        _uneven = uneven;
+        _keepPlaying = keepPlaying;
         _mobile = mobile;
         _seed = seed;
         _random = new Random(seed);
@@ -105,7 +113,7 @@ internal sealed class Soak
                 DriveInput();
                 try
                 {
-                    _host!.Step();
+                    _host!.Step(NextDelta());
                 }
                 catch (Exception ex)
                 {
@@ -130,6 +138,16 @@ internal sealed class Soak
         }
 
         return Summary(frames);
+    }
+
+    // With --uneven, frames last as a window's do: around 1/60 s, now and then a hitch of up to half a second.
+    private float NextDelta()
+    {
+        if (!_uneven)
+            return HeadlessHost.DefaultDelta;
+        if (_random.Next(500) == 0)
+            return 0.05f + _random.NextSingle() * 0.45f;
+        return HeadlessHost.DefaultDelta * (0.5f + _random.NextSingle());
     }
 
     private void StartGame(long frame)
@@ -180,6 +198,8 @@ internal sealed class Soak
 
     private void OnLog(LogEntry entry)
     {
+        if (entry.Level == LogLevel.Info && entry.Message.StartsWith("Time Scale", StringComparison.Ordinal))
+            _timeScaleLine = entry.Message; // the developer overlay's time scale commands
         if (entry.Message.EndsWith(" for testing purposes.", StringComparison.Ordinal))
         {
             _testLines++; // the developer overlay's own test lines, asked for by a key
@@ -218,7 +238,8 @@ internal sealed class Soak
         if (_pausedFor > LongPause)
         {
             _pausedFor = 0;
-            _longPauses[HolderNames()] = _longPauses.GetValueOrDefault(HolderNames()) + 1;
+            var holders = TimeManager.HoldCount > 0 ? HolderNames() : $"no hold (last time scale command: {_timeScaleLine})";
+            _longPauses[holders] = _longPauses.GetValueOrDefault(holders) + 1;
             keyboard[Key.Escape].SetValue(keyboard[Key.Escape].IsPressed ? 0f : 1f);
             return;
         }
@@ -266,6 +287,8 @@ internal sealed class Soak
             _pointer = _random.Next(2) == 0 && PickButton() is { } centre
                 ? centre
                 : new Vector2(_random.Next(Screen.Width), _random.Next(Screen.Height));
+            if (_keepPlaying && OnQuitButton(_pointer))
+                _pointerDown = false;
         }
 
         var mouse = Mouse.Current;
@@ -281,7 +304,7 @@ internal sealed class Soak
         {
             // Quitting starts the game again; aimed taps leave the quit button alone most of the time so that
             // sessions run long enough to show what builds up.
-            if (button.IsActiveAndEnabled && button.IsInteractable() && (!IsQuit(button) || _random.Next(20) == 0))
+            if (button.IsActiveAndEnabled && button.IsInteractable() && (!IsQuit(button) || (!_keepPlaying && _random.Next(20) == 0)))
                 _buttons.Add(button);
         }
 
@@ -292,6 +315,14 @@ internal sealed class Soak
             return null;
         _buttonTaps++;
         return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+    }
+
+    // With --keep-playing no press lands on a quit button, so one session runs for all the frames.
+    private bool OnQuitButton(Vector2 point)
+    {
+        _hits.Clear();
+        EventSystem.Current.RaycastAll(point, _hits);
+        return _hits.Count > 0 && _hits[0].SceneObject.GetComponentInParent<Button>() is { } button && IsQuit(button);
     }
 
     private static bool IsQuit(Button button) =>
