@@ -185,6 +185,9 @@ public static class RunScene
         health.OnTakeDamage.AddPersistentListener(flicker, f => f.StartEmissionFlicker());
         var numbers = vehicle.AddComponent<DamageIndicator>();
         numbers.DamageTextTemplate = RunProjectiles.DamageNumber(new Color(1f, 0.35f, 0.3f));
+        // Every enemy fires at the vehicle: room and copies for the numbers of a whole crowd's volley.
+        numbers.numbersAtOnce = 64;
+        ObjectPool.Prewarm(numbers.DamageTextTemplate, 32);
         numbers.SpawnPoint = RunLook.Child(vehicle.Transform, "Numbers", new Vector3(0f, 2.5f, 0f)).Transform;
 
         var collector = vehicle.AddComponent<ResourceManager>();

@@ -48,12 +48,15 @@ public sealed class DamageIndicator : Component
         {
             _spawnPoint = value;
             if (value.IsAlive())
-                value.ReserveChildren(NumbersAtOnce);
+                value.ReserveChildren(numbersAtOnce);
         }
     }
 
-    /// <summary>How many numbers the spawn point holds room for from the start (a number lives a moment, so a few at once).</summary>
-    private const int NumbersAtOnce = 4;
+    /// <summary>
+    /// How many numbers the spawn point holds room for from the start. A number lives a moment, yet every turret
+    /// firing at one enemy puts well over a dozen over its head at once; what a whole crowd fires at needs more.
+    /// </summary>
+    public int numbersAtOnce = 32;
 
     protected override void Awake()
     {
@@ -61,7 +64,7 @@ public sealed class DamageIndicator : Component
         // The numbers are put under the spawn point as they come from the pool: its child list is made now, with the
         // object, rather than at its first hit in a fight.
         if (_spawnPoint.IsAlive())
-            _spawnPoint.ReserveChildren(NumbersAtOnce);
+            _spawnPoint.ReserveChildren(numbersAtOnce);
     }
 
     protected override void OnEnable()
