@@ -7,6 +7,7 @@ using Game.Dialogue;
 using Game.Items;
 using Game.Items.Inventory;
 using Game.Player.Character;
+using Game.Quests;
 using Game.Run.Shop;
 
 namespace Hub.Driver;
@@ -84,6 +85,14 @@ public sealed class ScriptedPlayer : Component
             if (++_tapWait % 12 == 0)
                 box.GetComponentInChildren<Button>()?.Press();
             return;
+        }
+
+        if (_readDialogues && _next == _waypoints.Count - 1 && QuestDeliver.OpenPoint is not null)
+        {
+            // The kiosk opens its hand-in panel (and holds the game) as soon as the player is within its reach, which can
+            // be short of the spot in front of it: the walk has arrived.
+            Log.Info($"Script: the hand-in panel opened before waypoint {_next}; the kiosk is reached.");
+            _next++;
         }
 
         var player = SceneObject.FindFirstObjectByType<CC_Character>();
