@@ -50,7 +50,7 @@ public static class Program
     }
 }
 
-internal sealed class Soak
+public sealed class Soak
 {
     private const int MemoryEvery = 50_000;
     private const int PrintFirst = 5;
@@ -63,6 +63,7 @@ internal sealed class Soak
     private readonly bool _mobile;
     private readonly bool _keepPlaying;
     private readonly bool _uneven;
+    private readonly TextWriter _out;
     private readonly List<RaycastResult> _hits = new();
     private readonly string _dataDir;
     private readonly Dictionary<string, int> _errors = new();
@@ -89,8 +90,9 @@ internal sealed class Soak
     private bool _pointerDown;
     private bool _touch;
 
-    public Soak(int seed, int sceneEvery, bool mobile, bool keepPlaying, bool uneven)
+    public Soak(int seed, int sceneEvery, bool mobile = false, bool keepPlaying = false, bool uneven = false, TextWriter? output = null)
     {
+        _out = output ?? Console.Out;
         _uneven = uneven;
         _keepPlaying = keepPlaying;
         _mobile = mobile;
@@ -101,9 +103,21 @@ internal sealed class Soak
         Directory.CreateDirectory(_dataDir);
     }
 
+    public int Exceptions => Total(_exceptions);
+
+    public int Errors => Total(_errors);
+
+    public int SceneChangesWithHoldsLeft => Total(_holdsLeft);
+
+    public int SceneChanges => _sceneChanges;
+
+    /// <summary>Frames spent in each scene, by name.</summary>
+    public IReadOnlyDictionary<string, int> SceneFrames => _sceneFrames;
+
+    /// <summary>Plays <paramref name="frames"/> frames, prints the summary; 1 when any exception or error line was seen.</summary>
     public int Run(long frames)
     {
-        Console.WriteLine($"soak: seed {_seed}{(_mobile ? ", mobile" : "")}, {frames:N0} frames, a scene change forced after {_sceneEvery:N0} frames without one, data in {_dataDir}");
+        _out.WriteLine($"soak: seed {_seed}{(_mobile ? ", mobile" : "")}, {frames:N0} frames, a scene change forced after {_sceneEvery:N0} frames without one, data in {_dataDir}");
         try
         {
             for (long f = 0; f < frames; f++)
@@ -225,7 +239,7 @@ internal sealed class Soak
         counts.TryGetValue(key, out var n);
         counts[key] = n + 1;
         if (n == 0 && counts.Count <= PrintFirst)
-            Console.WriteLine($"  [{Name(counts)} at frame {Time.FrameCount}, {_scene}] {firstText}");
+            _out.WriteLine($"  [{Name(counts)} at frame {Time.FrameCount}, {_scene}] {firstText}");
     }
 
     private string Name(Dictionary<string, int> counts) =>
@@ -372,7 +386,7 @@ internal sealed class Soak
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        Console.WriteLine($"frame {frame,9:N0}: managed {GC.GetTotalMemory(false) / 1024.0 / 1024.0,6:F2} MB, scene {_scene}, " +
+        _out.WriteLine($"frame {frame,9:N0}: managed {GC.GetTotalMemory(false) / 1024.0 / 1024.0,6:F2} MB, scene {_scene}, " +
                           $"changes {_sceneChanges} (forced {_forcedChanges}), starts {_starts}, exceptions {Total(_exceptions)}, errors {Total(_errors)}, warnings {Total(_warnings)}");
     }
 
@@ -380,13 +394,13 @@ internal sealed class Soak
 
     private int Summary(long frames)
     {
-        Console.WriteLine();
+        _out.WriteLine();
         var scenes = string.Join(", ", _sceneFrames.OrderByDescending(p => p.Value).Select(p => $"{p.Value:N0} {p.Key}"));
-        Console.WriteLine($"soak seed {_seed}: {frames:N0} frames ({scenes}; {_pausedFrames:N0} paused), " +
+        _out.WriteLine($"soak seed {_seed}: {frames:N0} frames ({scenes}; {_pausedFrames:N0} paused), " +
                           $"{_sceneChanges} scene changes ({_forcedChanges} forced), {_starts} game starts, {_buttonTaps:N0} presses aimed at buttons, " +
                           $"{_testLines} developer-overlay test lines (not counted)");
-        Console.WriteLine("buttons pressed: " + string.Join(", ", _pressed.OrderByDescending(p => p.Value).Take(25).Select(p => $"{p.Key} {p.Value}")));
-        Console.WriteLine("held paused 20 s, by: " + string.Join("; ", _longPauses.OrderByDescending(p => p.Value).Take(8).Select(p => $"{p.Key} x{p.Value}")));
+        _out.WriteLine("buttons pressed: " + string.Join(", ", _pressed.OrderByDescending(p => p.Value).Take(25).Select(p => $"{p.Key} {p.Value}")));
+        _out.WriteLine("held paused 20 s, by: " + string.Join("; ", _longPauses.OrderByDescending(p => p.Value).Take(8).Select(p => $"{p.Key} x{p.Value}")));
         Print("exceptions", _exceptions);
         Print("errors", _errors);
         Print("warnings", _warnings);
@@ -394,11 +408,11 @@ internal sealed class Soak
         return _exceptions.Count > 0 || _errors.Count > 0 ? 1 : 0;
     }
 
-    private static void Print(string what, Dictionary<string, int> counts)
+    private void Print(string what, Dictionary<string, int> counts)
     {
-        Console.WriteLine($"{what}: {Total(counts)}");
+        _out.WriteLine($"{what}: {Total(counts)}");
         foreach (var (text, n) in counts.OrderByDescending(p => p.Value).Take(10))
-            Console.WriteLine($"  {n,7} x {(text.Length > 300 ? text[..300] + "…" : text)}");
+            _out.WriteLine($"  {n,7} x {(text.Length > 300 ? text[..300] + "…" : text)}");
     }
 
     private sealed class NoBrowser : IUrlOpener
