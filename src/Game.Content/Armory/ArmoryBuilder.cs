@@ -54,7 +54,7 @@ public static class ArmoryBuilder
         var icons = BuildGrid(card.Transform, content);
         var (buyButton, price, tierLabel) = BuildBuyButton(card.Transform);
         var money = Label(card.Transform, "Money", string.Empty, 36f, Color.White, -1245f, 50f);
-        var talents = Label(card.Transform, "Talents", string.Empty, 30f, SoftText, -1305f, 50f);
+        var talents = Label(card.Transform, "Talents", string.Empty, 32f, SoftText, -1305f, 50f);
         talents.Bold = false;
         var bottom = new Vector2(0.5f, 0f);
         var closeRect = UiKit.Rect(card.Transform, "Close Button", bottom, bottom, bottom, new Vector2(0f, 24f), new Vector2(380f, 100f));

@@ -79,7 +79,7 @@ public static class SkillTreeBuilder
         icon.PreserveAspect = true;
         var bonus = UiNodes.Text("Bonus", template.Transform, string.Empty, textSize, TextAnchor.MiddleLeft, Color.White);
         bonus.RectTransform.Place(left, left, new Vector2(iconSize + 40f, 22f), new Vector2(width - iconSize - 260f, textSize + 16f));
-        var caption = UiNodes.Text("State", template.Transform, string.Empty, 30f, TextAnchor.MiddleLeft, SoftText, bold: false);
+        var caption = UiNodes.Text("State", template.Transform, string.Empty, 32f, TextAnchor.MiddleLeft, SoftText, bold: false);
         caption.RectTransform.Place(left, left, new Vector2(iconSize + 40f, -30f), new Vector2(width - iconSize - 260f, 44f));
         var gem = UiNodes.Image("Price Icon", template.Transform, GameIconSprites.Gem, Color.White);
         gem.RectTransform.Place(right, right, new Vector2(-120f, 0f), new Vector2(64f, 64f));
