@@ -76,7 +76,7 @@ public static class QuestContent
                 q.StartFocus = true; // the portal, marked in the hub
                 q.Rewards = [new QuestReward(money, 200f), new QuestReward(gemReward, 5f)];
             }));
-        Resources.Register(MainFolder, Quest(BuyRoadMapStage, "main-buy-road-map-stage", "Buy a road map stage",
+        Resources.Register(MainFolder, Quest(BuyRoadMapStage, "main-buy-road-map-stage", "Road map stage",
             "Open the road map, buy its first stage with gold, then tell the Keeper.", FlagIcon, 1, q =>
             {
                 q.QuestType = Quest_Type.DirectProgression; // a stage bought before the quest comes up still counts
