@@ -2,6 +2,7 @@ using Engine;
 using Engine.Input;
 using Game.Content;
 using Game.Content.Scenes;
+using Game.Frame.TimePause;
 using Game.Items;
 using Game.Items.Inventory;
 using Game.Items.UI;
@@ -90,6 +91,22 @@ public sealed class HubCollectionTests : TempDataFolder
         Assert.Equal((10, 1), (Money.Current, Game.Persistence.SaveData.Instance.currentIncomeLevel));
         host.StepSeconds(4f);
         Assert.Equal("10", SceneObject.FindFirstObjectByType<PlayerMoneyUI>()!.moneyText!.Text);
+    }
+
+    [Fact]
+    public void Money_given_while_a_screen_holds_the_game_shows_on_the_counter_at_once()
+    {
+        // A quest handed in at the kiosk pays while its panel holds the game, and the panel stays open on the next
+        // quest: the counter must not wait for the panel to close.
+        using var host = new HeadlessHost(GameContent.CreateOptions(PrefsPath));
+        host.Start();
+        host.StepFrames(3);
+        var holder = new object();
+        TimeManager.AddHold(holder);
+        Money.Instance.AddMoney(75);
+        host.StepSeconds(4f);
+        Assert.Equal("75", SceneObject.FindFirstObjectByType<PlayerMoneyUI>()!.moneyText!.Text);
+        TimeManager.ReleaseHold(holder);
     }
 
     private void SeedIncomeStepDone()

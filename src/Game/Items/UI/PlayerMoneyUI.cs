@@ -8,7 +8,8 @@ namespace Game.Items.UI;
 
 /// <summary>
 /// Shows the money value, running towards it when it changes: each frame a step t grows by
-/// <see cref="speed"/> × delta time towards 1 and the shown value moves that share of the remaining way.
+/// <see cref="speed"/> × the real frame time (it runs on while the game is held) towards 1 and the shown value moves that share of the remaining way,
+/// so a payment made while a screen holds the game (a hand-in) shows at once.
 /// Gains and losses raise their event lists as an animation begins. Every request starts its own animation.
 /// <para>
 /// Disabling the display stops the animations under way; those requested after it is enabled again run normally,
@@ -67,7 +68,7 @@ public sealed class PlayerMoneyUI : Component, IMoneyDisplay
         while (t != 1f && current != SaveData.Instance.playerMoney)
         {
             var money = SaveData.Instance.playerMoney;
-            t = MathUtil.MoveTowards(t, 1f, speed * Time.DeltaTime);
+            t = MathUtil.MoveTowards(t, 1f, speed * Time.UnscaledDeltaTime); // runs while a screen holds the game
             current += (money - current) * t;
             Show((int)current);
             yield return null;
