@@ -43,6 +43,10 @@ public static class Program
         });
         window.Run(afterStart: () =>
         {
+            // On a loaded machine a frame can last a third of a second, and the player would cover more than a waypoint's
+            // width in one step, overshoot it back and forth and drift into whatever stands nearby (the Keeper's greeting
+            // zone beside the walk's first stop). Past a twentieth of a second per frame the game runs slower instead.
+            Time.MaximumDeltaTime = 1f / 20f;
             var driver = new SceneObject("Scripted Player");
             SceneObject.DontDestroyOnLoad(driver);
             // The armory script stands still with the screen open until the frames run out (no walk to finish).
