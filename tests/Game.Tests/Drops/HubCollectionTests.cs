@@ -94,7 +94,7 @@ public sealed class HubCollectionTests : TempDataFolder
     }
 
     [Fact]
-    public void Money_given_while_a_screen_holds_the_game_shows_on_the_counter_at_once()
+    public void Money_and_items_given_while_a_screen_holds_the_game_show_on_their_counters_at_once()
     {
         // A quest handed in at the kiosk pays while its panel holds the game, and the panel stays open on the next
         // quest: the counter must not wait for the panel to close.
@@ -104,8 +104,10 @@ public sealed class HubCollectionTests : TempDataFolder
         var holder = new object();
         TimeManager.AddHold(holder);
         Money.Instance.AddMoney(75);
+        Assert.True(InventoryService.Instance!.TryAddOnItemCount(ItemID.Gold, 40));
         host.StepSeconds(4f);
         Assert.Equal("75", SceneObject.FindFirstObjectByType<PlayerMoneyUI>()!.moneyText!.Text);
+        Assert.Equal(40f, Counter(ItemID.Gold).CurrentQuantity); // and so do items (a gold reward)
         TimeManager.ReleaseHold(holder);
     }
 

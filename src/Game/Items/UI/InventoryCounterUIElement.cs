@@ -163,7 +163,8 @@ public sealed class InventoryCounterUIElement : Component, ICollectorUIElement
         var sign = _currentQuantity > target ? -1f : 1f;
         var gap = MathF.Abs(target - _currentQuantity);
         var factor = gap > 99f ? 90f : gap > 9f ? 9f : 1f;
-        var next = _currentQuantity + Time.DeltaTime * factor * sign * _updatevelocity;
+        // Real frame time: a reward given while a screen holds the game (a hand-in) counts up at once.
+        var next = _currentQuantity + Time.UnscaledDeltaTime * factor * sign * _updatevelocity;
         if ((sign < 0f && next < target) || (sign > 0f && next > target))
             next = target;
         _currentQuantity = next;
