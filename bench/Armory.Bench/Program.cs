@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using System.Globalization;
+using Bench.Shared;
 using Engine;
 using Game.Content;
 using Game.Content.Armory;
@@ -19,22 +18,14 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var frames = args.Length == 2 && args[0] == "--frames" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
-        Console.WriteLine($"{"workload",-24} {"µs/frame",10} {"bytes/frame",12}");
-        foreach (var workload in new[] { "armory shut", "armory open", "open, money each second" })
-        {
-            var (microseconds, bytes) = Measure(workload, frames);
-            Console.WriteLine($"{workload,-24} {microseconds,10:F1} {bytes,12:F1}");
-        }
-
-        return 0;
+        var frames = BenchTable.Frames(args);
+        return BenchTable.Print(["armory shut", "armory open", "open, money each second"], workload => Measure(workload, frames));
     }
 
     private static (double Microseconds, double Bytes) Measure(string workload, int frames)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "armory-bench-" + Environment.ProcessId);
-        using var host = new HeadlessHost(GameContent.CreateOptions(Path.Combine(dataDir, "preferences.json"), seed: 7));
-        host.Start();
+        using var game = new BenchGame("armory");
+        var host = game.Host;
         for (var f = 0; f < WarmUpFrames; f++)
             host.Step();
         var screen = SceneObject.FindFirstObjectByType<ArmoryScreen>() ?? throw new InvalidOperationException("The hub has no Armory.");
@@ -45,26 +36,11 @@ public static class Program
         }
 
         var changing = workload == "open, money each second";
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (var f = 0; f < frames; f++)
+        return game.Measure(frames, f =>
         {
             if (changing && f % 60 == 0)
                 Money.Instance.AddMoney(1);
             host.Step();
-        }
-
-        clock.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        host.Quit();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-
-        return (clock.Elapsed.TotalMilliseconds * 1000 / frames, (double)allocated / frames);
+        });
     }
 }

@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using System.Globalization;
+using Bench.Shared;
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
@@ -22,22 +21,14 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var frames = args.Length == 2 && args[0] == "--frames" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
-        Console.WriteLine($"{"workload",-24} {"µs/frame",10} {"bytes/frame",12}");
-        foreach (var workload in new[] { "board at rest", "dragging a tile", "carrying a block", "hub, album open" })
-        {
-            var (microseconds, bytes) = Measure(workload, frames);
-            Console.WriteLine($"{workload,-24} {microseconds,10:F1} {bytes,12:F1}");
-        }
-
-        return 0;
+        var frames = BenchTable.Frames(args);
+        return BenchTable.Print(["board at rest", "dragging a tile", "carrying a block", "hub, album open"], workload => Measure(workload, frames));
     }
 
     private static (double Microseconds, double Bytes) Measure(string workload, int frames)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "pointer-bench-" + Environment.ProcessId);
-        using var host = new HeadlessHost(GameContent.CreateOptions(Path.Combine(dataDir, "preferences.json"), seed: 7));
-        host.Start();
+        using var game = new BenchGame("pointer");
+        var host = game.Host;
         host.StepFrames(3);
         var album = workload == "hub, album open";
         if (!album)
@@ -73,23 +64,7 @@ public static class Program
         };
         if (!held)
             throw new InvalidOperationException($"The pointer holds nothing in '{workload}'.");
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (var f = 0; f < frames; f++)
-            Frame(host, mouse, path, f);
-
-        clock.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        host.Quit();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-
-        return (clock.Elapsed.TotalMilliseconds * 1000 / frames, (double)allocated / frames);
+        return game.Measure(frames, f => Frame(host, mouse, path, f));
     }
 
     private static void Frame(HeadlessHost host, Mouse mouse, Func<int, Vector3>? path, int f)

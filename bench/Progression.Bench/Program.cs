@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using System.Globalization;
+using Bench.Shared;
 using Engine;
 using Game.Content;
 using Game.Content.Progression;
@@ -21,22 +20,15 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var frames = args.Length == 2 && args[0] == "--frames" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
-        Console.WriteLine($"{"workload",-30} {"µs/frame",10} {"bytes/frame",12}");
-        foreach (var workload in new[] { "both shut", "road map open", "road map, gold each second", "skill tree open", "skill tree, gems each second" })
-        {
-            var (microseconds, bytes) = Measure(workload, frames);
-            Console.WriteLine($"{workload,-30} {microseconds,10:F1} {bytes,12:F1}");
-        }
-
-        return 0;
+        var frames = BenchTable.Frames(args);
+        return BenchTable.Print(["both shut", "road map open", "road map, gold each second", "skill tree open", "skill tree, gems each second"],
+            workload => Measure(workload, frames));
     }
 
     private static (double Microseconds, double Bytes) Measure(string workload, int frames)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "progression-bench-" + Environment.ProcessId);
-        using var host = new HeadlessHost(GameContent.CreateOptions(Path.Combine(dataDir, "preferences.json"), seed: 7));
-        host.Start();
+        using var game = new BenchGame("progression");
+        var host = game.Host;
         for (var f = 0; f < WarmUpFrames; f++)
             host.Step();
         var tree = workload.StartsWith("skill tree", StringComparison.Ordinal);
@@ -50,27 +42,12 @@ public static class Program
         }
 
         var changing = workload.EndsWith("second", StringComparison.Ordinal);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (var f = 0; f < frames; f++)
+        return game.Measure(frames, f =>
         {
             // Up and down across the first price, so states (and their feels) change at every step.
             if (changing && f % 60 == 0)
                 InventoryService.Instance!.TryAddOnItemCount(item, f % 120 == 0 ? -2 : 2);
             host.Step();
-        }
-
-        clock.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        host.Quit();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-
-        return (clock.Elapsed.TotalMilliseconds * 1000 / frames, (double)allocated / frames);
+        });
     }
 }

@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using System.Globalization;
+using Bench.Shared;
 using Engine;
 using Game.Content;
 using Game.DevConsole;
@@ -19,24 +18,16 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var frames = args.Length == 2 && args[0] == "--frames" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
-        Console.WriteLine($"{"workload",-22} {"µs/frame",10} {"bytes/frame",12}");
-        foreach (var workload in new[] { "services off", "ads + overlay, idle", "countdown running", "stand-in open", "overlay open" })
-        {
-            var (microseconds, bytes) = Measure(workload, workload == "countdown running" ? Math.Min(frames, 170) : frames);
-            Console.WriteLine($"{workload,-22} {microseconds,10:F1} {bytes,12:F1}");
-        }
-
-        return 0;
+        var frames = BenchTable.Frames(args);
+        return BenchTable.Print(["services off", "ads + overlay, idle", "countdown running", "stand-in open", "overlay open"],
+            workload => Measure(workload, workload == "countdown running" ? Math.Min(frames, 170) : frames));
     }
 
     private static (double Microseconds, double Bytes) Measure(string workload, int frames)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "services-bench-" + Environment.ProcessId);
         var on = workload != "services off";
-        using var host = new HeadlessHost(GameContent.CreateOptions(Path.Combine(dataDir, "preferences.json"), seed: 7,
-            services: on ? new PlatformOptions { Ads = true, ForceDeveloperOverlay = true } : null));
-        host.Start();
+        using var game = new BenchGame("services", on ? new PlatformOptions { Ads = true, ForceDeveloperOverlay = true } : null);
+        var host = game.Host;
         for (var f = 0; f < WarmUpFrames; f++)
             host.Step();
 
@@ -57,21 +48,6 @@ public static class Program
                 break;
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        for (var f = 0; f < frames; f++)
-            host.Step();
-        clock.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        host.Quit();
-        try
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-
-        return (clock.Elapsed.TotalMilliseconds * 1000 / frames, (double)allocated / frames);
+        return game.Measure(frames);
     }
 }
