@@ -66,7 +66,8 @@ public sealed class DialogueUI : Component
 
     protected override void Update()
     {
-        if (IsOpen && Input.GetKeyDown(Key.Space))
+        // Space is for the window on top: with the pause menu open over the box it does not turn the box's pages.
+        if (IsOpen && Input.GetKeyDown(Key.Space) && TimeManager.IsTopHold(this))
             Next();
     }
 

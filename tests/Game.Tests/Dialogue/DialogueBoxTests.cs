@@ -88,6 +88,29 @@ public sealed class DialogueBoxTests
     }
 
     [Fact]
+    public void Space_under_a_menu_opened_over_the_box_leaves_the_box_alone()
+    {
+        var (host, parts) = Setup();
+        using var _ = host;
+        parts.Box.StartDialogue(Talk(Line("One."), Line("Two.")));
+        parts.Tap.Press(); // the first sentence shown whole
+        var menu = new object();
+        TimeManager.AddHold(menu);
+
+        Keyboard.Current!.SpaceKey.Press();
+        host.Step();
+        Keyboard.Current.SpaceKey.Release();
+        Assert.Equal(0, parts.Box.SentenceId);
+
+        TimeManager.ReleaseHold(menu);
+        host.Step();
+        Keyboard.Current.SpaceKey.Press();
+        host.Step();
+        Keyboard.Current.SpaceKey.Release();
+        Assert.Equal(1, parts.Box.SentenceId);
+    }
+
+    [Fact]
     public void A_dialogue_without_sentences_is_refused_before_pausing()
     {
         var (host, parts) = Setup();

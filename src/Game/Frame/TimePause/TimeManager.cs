@@ -88,6 +88,16 @@ public static class TimeManager
     public static bool IsHeldBy(object holder) => Holds.Contains(holder);
 
     /// <summary>
+    /// Whether <paramref name="holder"/> took the newest hold still in force: the modal on top, the one that keys
+    /// meant for "the open window" belong to (a menu opened over a dialogue takes them from it).
+    /// </summary>
+    public static bool IsTopHold(object holder)
+    {
+        DropDeadHolders();
+        return Holds.Count > 0 && ReferenceEquals(Holds[^1], holder);
+    }
+
+    /// <summary>
     /// Pauses the game on behalf of <paramref name="holder"/>. Taking a hold twice is one hold. A holder that is a
     /// destroyed engine object (its scene unloaded) no longer counts.
     /// </summary>
