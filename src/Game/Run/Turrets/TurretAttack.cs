@@ -20,8 +20,12 @@ public class TurretAttack : Component
     /// </summary>
     public bool takesPlayerUpgrades = true;
 
-    /// <summary>The interval factor this attack takes: the player's speed total, or 1 for an attack that takes none.</summary>
+    // What the player's upgrades give this attack; nothing for an attack that takes none.
     protected float IntervalFactor => takesPlayerUpgrades ? TurretUpgrades.IntervalFactor : 1f;
+
+    protected float DamageFactor => takesPlayerUpgrades ? TurretUpgrades.DamageFactor : 1f;
+
+    protected int ExtraShots => takesPlayerUpgrades ? TurretUpgrades.ExtraShots : 0;
 
     /// <summary>Whether this attack's next hit is critical; never for an attack that takes no upgrades.</summary>
     protected bool RollCritical() => takesPlayerUpgrades && TurretUpgrades.RollCritical();

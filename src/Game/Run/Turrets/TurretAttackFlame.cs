@@ -44,8 +44,7 @@ public sealed class TurretAttackFlame : TurretAttack
         {
             // A burst is critical or not as a whole.
             var critical = RollCritical();
-            var factor = takesPlayerUpgrades ? TurretUpgrades.DamageFactor : 1f;
-            damageCollider.SetDamage(damage * factor * (critical ? TurretUpgrades.CriticalMultiplier : 1f));
+            damageCollider.SetDamage(damage * DamageFactor * (critical ? TurretUpgrades.CriticalMultiplier : 1f));
             damageCollider.critical = critical;
         }
 

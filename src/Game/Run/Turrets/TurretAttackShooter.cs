@@ -49,7 +49,7 @@ public sealed class TurretAttackShooter : TurretAttack, IBulletHit
 
         var health = target.GetComponent<Health>();
         // Every extra shot the player has bought leaves with the first, from the next muzzle.
-        for (var shot = takesPlayerUpgrades ? TurretUpgrades.ExtraShots : 0; shot >= 0; shot--)
+        for (var shot = ExtraShots; shot >= 0; shot--)
         {
             Fire(target, health);
             ShotPointIndex = shotPointIndex + 1;
