@@ -10,7 +10,8 @@ namespace UI.Bench;
 /// the draw list with everything the window reads from it (text layouts and their runs, image areas).
 /// Workloads: idle; a counter whose text changes every frame; an element that moves every frame; a finger dragging
 /// the scroll view up and down.
-/// Run: dotnet run -c Release --project bench/UI.Bench [-- --frames 600]
+/// Then the UI system's late update in the shipped game's hub and run (<see cref="GameHuds"/>); <c>--game</c> runs only those.
+/// Run: dotnet run -c Release --project bench/UI.Bench [-- --frames 600] [--game]
 /// </summary>
 public static class Program
 {
@@ -21,7 +22,14 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var frames = args.Length == 2 && args[0] == "--frames" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+        var frameAt = Array.IndexOf(args, "--frames");
+        var frames = frameAt >= 0 && frameAt + 1 < args.Length ? int.Parse(args[frameAt + 1], CultureInfo.InvariantCulture) : 600;
+        if (args.Contains("--game"))
+        {
+            GameHuds.Print(frames);
+            return 0;
+        }
+
         Console.WriteLine($"{"workload",-10} {"µs/frame",10} {"bytes/frame",12} {"of it draw",11} {"new string",11}");
         foreach (var workload in new[] { "idle", "counter", "moving", "scrolling" })
         {
@@ -29,6 +37,7 @@ public static class Program
             Console.WriteLine($"{workload,-10} {m.Microseconds,10:F1} {m.Bytes,12:F1} {m.DrawBytes,11:F1} {m.StringBytes,11:F1}");
         }
 
+        GameHuds.Print(frames);
         return 0;
     }
 

@@ -42,6 +42,8 @@ public abstract partial class Component : EngineObject
     {
         _sceneObject = owner;
         _transform = this as Transform ?? owner.Transform;
+        if (this is UI.RectTransform rect)
+            owner.Transform.rect ??= rect;
     }
 
     internal void SetEnabledRaw(bool value) => _enabled = value;

@@ -16,6 +16,10 @@ public sealed class Transform : Component
     // UI's every frame, pass over switched-off ones without visiting their objects.
     internal bool activeSelf = true;
 
+    // The object's UI rectangle, if it has one. A move, turn or resize of a rectangle whose placement a layout reads
+    // (under a layout group, a root canvas, a scroll view's content) tells the UI its layout is out of date.
+    internal UI.RectTransform? rect;
+
     private bool _worldDirty = true;
 
     // Set when a child may have brought its world values up to date since this transform last told its children of
@@ -80,6 +84,8 @@ public sealed class Transform : Component
         get => _localPosition;
         set
         {
+            if (rect is { placementRead: true } && value != _localPosition)
+                UI.LayoutInput.Changed();
             _localPosition = value;
             MarkDirty();
         }
@@ -90,7 +96,10 @@ public sealed class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            value = Quaternion.Normalize(value);
+            if (rect is { placementRead: true } && value != _localRotation)
+                UI.LayoutInput.Changed();
+            _localRotation = value;
             MarkDirty();
         }
     }
@@ -100,6 +109,8 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
+            if (rect is { placementRead: true } && value != _localScale)
+                UI.LayoutInput.Changed();
             _localScale = value;
             MarkDirty();
         }
@@ -179,8 +190,12 @@ public sealed class Transform : Component
     /// <summary>Places the transform in the world in one change (children and listeners hear of it once).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        _localPosition = LocalPointOf(position);
-        _localRotation = Quaternion.Normalize(LocalRotationOf(rotation));
+        var localPosition = LocalPointOf(position);
+        var localRotation = Quaternion.Normalize(LocalRotationOf(rotation));
+        if (rect is { placementRead: true } && (localPosition != _localPosition || localRotation != _localRotation))
+            UI.LayoutInput.Changed();
+        _localPosition = localPosition;
+        _localRotation = localRotation;
         MarkDirty();
     }
 

@@ -128,6 +128,8 @@ internal sealed partial class World
         UiStructureChanged(c.SceneObject); // before it goes: a rectangle that goes counts too
         c.IsDestroyed = true;
         c.SceneObject.componentsVersion++;
+        if (c is UI.RectTransform && c.Transform.rect == c)
+            c.Transform.rect = null;
         if (wasEnabled)
         {
             c.enabledState = false;

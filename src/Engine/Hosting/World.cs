@@ -203,6 +203,15 @@ internal sealed partial class World
     /// </summary>
     internal int uiStructureVersion;
 
+    /// <summary>
+    /// Bumped when a value the UI's layout reads changes to a new value: a rectangle's anchors, pivot or size, a
+    /// rectangle's place where a layout reads it (under a layout group, a canvas, a scroll view's content), layout
+    /// group, layout element, content fitter, canvas scaling and scroll view settings, and the text or sprite of an
+    /// element whose size a fitter or a layout group reads. With <see cref="uiStructureVersion"/> and the screen size
+    /// it tells whether the last layout still holds (<see cref="UI.UISystem"/> lays out only when one of them moved).
+    /// </summary>
+    internal int uiLayoutVersion;
+
     internal void UiStructureChanged(SceneObject obj)
     {
         // A child of a rectangle counts with or without one of its own: the UI keeps each rectangle's shown children.

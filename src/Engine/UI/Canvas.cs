@@ -14,15 +14,52 @@ public sealed class Canvas : Component
 
     public int SortingOrder;
     public bool OverrideSorting;
-    public CanvasScaleMode ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-    public Vector2 ReferenceResolution = DefaultReferenceResolution;
-    public ScreenMatchMode MatchMode = ScreenMatchMode.Expand;
+    [Serialized]
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+
+    public CanvasScaleMode ScaleMode
+    {
+        get => _scaleMode;
+        set => LayoutInput.Set(ref _scaleMode, value);
+    }
+
+    [Serialized]
+    private Vector2 _referenceResolution = DefaultReferenceResolution;
+
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set => LayoutInput.Set(ref _referenceResolution, value);
+    }
+
+    [Serialized]
+    private ScreenMatchMode _matchMode = ScreenMatchMode.Expand;
+
+    public ScreenMatchMode MatchMode
+    {
+        get => _matchMode;
+        set => LayoutInput.Set(ref _matchMode, value);
+    }
 
     /// <summary>0 matches the width, 1 the height (with <see cref="ScreenMatchMode.MatchWidthOrHeight"/>).</summary>
-    public float MatchWidthOrHeight;
+    [Serialized]
+    private float _matchWidthOrHeight;
+
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set => LayoutInput.Set(ref _matchWidthOrHeight, value);
+    }
 
     /// <summary>Extra factor for <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
-    public float ConstantScale = 1f;
+    [Serialized]
+    private float _constantScale = 1f;
+
+    public float ConstantScale
+    {
+        get => _constantScale;
+        set => LayoutInput.Set(ref _constantScale, value);
+    }
 
     /// <summary>True when no canvas lies above this one.</summary>
     public bool IsRootCanvas

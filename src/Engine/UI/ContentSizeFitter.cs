@@ -10,8 +10,23 @@ public enum FitMode
 /// <summary>Sizes its own rectangle to what its content asks for (a scroll view's content growing with its text).</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public FitMode HorizontalFit = FitMode.Unconstrained;
-    public FitMode VerticalFit = FitMode.PreferredSize;
+    [Serialized]
+    private FitMode _horizontalFit = FitMode.Unconstrained;
+
+    public FitMode HorizontalFit
+    {
+        get => _horizontalFit;
+        set => LayoutInput.Set(ref _horizontalFit, value);
+    }
+
+    [Serialized]
+    private FitMode _verticalFit = FitMode.PreferredSize;
+
+    public FitMode VerticalFit
+    {
+        get => _verticalFit;
+        set => LayoutInput.Set(ref _verticalFit, value);
+    }
 
     internal void Fit(RectTransform rt)
     {

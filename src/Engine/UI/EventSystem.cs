@@ -93,18 +93,18 @@ public sealed class EventSystem : EngineSystem
     public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => UISystem.Current.RaycastAll(screenPoint, results);
 
     /// <summary>
-    /// Every ray-cast target under the point, topmost first, as the UI was last drawn: for controls that ask every
-    /// frame (it lays out again only when the UI's make-up changed, where <see cref="RaycastAll"/> lays out each time).
+    /// Every ray-cast target under the point, topmost first: for controls that ask every frame. The same as
+    /// <see cref="RaycastAll"/> (both lay out again only when something the layout reads changed since the last one).
     /// </summary>
-    public void RaycastAsDrawn(Vector2 screenPoint, List<RaycastResult> results) => UISystem.Current.RaycastAll(screenPoint, results, fullLayout: false);
+    public void RaycastAsDrawn(Vector2 screenPoint, List<RaycastResult> results) => UISystem.Current.RaycastAll(screenPoint, results);
 
     /// <summary>
-    /// Whether any UI ray-cast target lies under the point, as the UI was last drawn (asked every frame by the
-    /// controls that must not act under a button, so it lays out again only when the UI's make-up changed).
+    /// Whether any UI ray-cast target lies under the point (asked every frame by the controls that must not act under
+    /// a button; it lays out again only when something the layout reads changed since the last one).
     /// </summary>
     public bool IsPointOverUI(Vector2 screenPoint)
     {
-        UISystem.Current.RaycastAll(screenPoint, _hits, fullLayout: false);
+        UISystem.Current.RaycastAll(screenPoint, _hits);
         return _hits.Count > 0;
     }
 
@@ -152,7 +152,7 @@ public sealed class EventSystem : EngineSystem
     internal void Process(Vector2 position, bool pressed, bool held, bool released, int pointerId, Vector2 scroll)
     {
         var ui = UISystem.Current;
-        ui.RaycastAll(position, _hits, fullLayout: false);
+        ui.RaycastAll(position, _hits);
         var top = _hits.Count > 0 ? _hits[0] : default;
         var hitObject = top.IsValid ? top.SceneObject : null;
 

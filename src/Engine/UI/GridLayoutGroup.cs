@@ -11,15 +11,45 @@ public enum GridConstraint
 /// <summary>Children in cells of one size, row by row from the top-left corner.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize = new(100f, 100f);
-    public Vector2 Spacing;
-    public GridConstraint Constraint = GridConstraint.Flexible;
-    public int ConstraintCount = 2;
+    [Serialized]
+    private Vector2 _cellSize = new(100f, 100f);
+
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set => LayoutInput.Set(ref _cellSize, value);
+    }
+
+    [Serialized]
+    private Vector2 _spacing;
+
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set => LayoutInput.Set(ref _spacing, value);
+    }
+
+    [Serialized]
+    private GridConstraint _constraint = GridConstraint.Flexible;
+
+    public GridConstraint Constraint
+    {
+        get => _constraint;
+        set => LayoutInput.Set(ref _constraint, value);
+    }
+
+    [Serialized]
+    private int _constraintCount = 2;
+
+    public int ConstraintCount
+    {
+        get => _constraintCount;
+        set => LayoutInput.Set(ref _constraintCount, value);
+    }
 
     public GridLayoutGroup()
+        : base(controlsChildSizes: false)
     {
-        ChildControlWidth = false;
-        ChildControlHeight = false;
     }
 
     public (int Columns, int Rows) GridSize(float width, int count)

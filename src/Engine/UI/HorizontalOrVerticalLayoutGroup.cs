@@ -3,9 +3,21 @@ namespace Engine.UI;
 /// <summary>A row or a column of children with spacing between them.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing;
+    [Serialized]
+    private float _spacing;
+
+    public float Spacing
+    {
+        get => _spacing;
+        set => LayoutInput.Set(ref _spacing, value);
+    }
 
     protected abstract bool IsVertical { get; }
+
+    // A row reads its children's widths for their heights even when it sizes them.
+    internal override bool ReadsChildWidth => !ChildControlWidth || !IsVertical;
+
+    internal override bool ReadsChildHeight => !ChildControlHeight;
 
     public override float PreferredWidth(RectTransform self)
     {

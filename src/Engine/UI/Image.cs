@@ -7,7 +7,12 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
-    public Sprite? Sprite;
+    [Serialized]
+    private Sprite? _sprite;
+
+    // A sprite shown instead of the sprite (a button's pressed look); not copied with the object.
+    private Sprite? _overrideSprite;
+
     public ImageType Type = ImageType.Simple;
     public FillMethod FillMethod = FillMethod.Horizontal;
     public int FillOrigin;
@@ -17,9 +22,39 @@ public sealed class Image : Graphic
     [Serialized]
     private float _fillAmount = 1f;
 
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value))
+                return;
+            var size = ActiveSprite?.NativeSize;
+            _sprite = value;
+            SizeMayHaveChanged(size);
+        }
+    }
+
     /// <summary>A sprite shown instead of <see cref="Sprite"/> (a button's pressed look).</summary>
-    [NonSerialized]
-    public Sprite? OverrideSprite;
+    public Sprite? OverrideSprite
+    {
+        get => _overrideSprite;
+        set
+        {
+            if (ReferenceEquals(_overrideSprite, value))
+                return;
+            var size = ActiveSprite?.NativeSize;
+            _overrideSprite = value;
+            SizeMayHaveChanged(size);
+        }
+    }
+
+    // The preferred size is the shown sprite's: a fitter or layout group that reads it lays out again when it changed.
+    private void SizeMayHaveChanged(Vector2? before)
+    {
+        if (ActiveSprite?.NativeSize != before && IsAttached)
+            SceneObject.CachedRectTransform?.ContentChanged();
+    }
 
     public float FillAmount
     {

@@ -7,15 +7,78 @@ namespace Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    public RectOffset Padding;
-    public TextAnchor ChildAlignment = TextAnchor.UpperLeft;
-    public bool ChildControlWidth = true;
-    public bool ChildControlHeight = true;
-    public bool ChildForceExpandWidth = true;
-    public bool ChildForceExpandHeight = true;
+    [Serialized]
+    private RectOffset _padding;
+
+    public RectOffset Padding
+    {
+        get => _padding;
+        set => LayoutInput.Set(ref _padding, value);
+    }
+
+    [Serialized]
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+
+    public TextAnchor ChildAlignment
+    {
+        get => _childAlignment;
+        set => LayoutInput.Set(ref _childAlignment, value);
+    }
+
+    [Serialized]
+    private bool _childControlWidth = true;
+
+    public bool ChildControlWidth
+    {
+        get => _childControlWidth;
+        set => LayoutInput.Set(ref _childControlWidth, value);
+    }
+
+    [Serialized]
+    private bool _childControlHeight = true;
+
+    public bool ChildControlHeight
+    {
+        get => _childControlHeight;
+        set => LayoutInput.Set(ref _childControlHeight, value);
+    }
+
+    [Serialized]
+    private bool _childForceExpandWidth = true;
+
+    public bool ChildForceExpandWidth
+    {
+        get => _childForceExpandWidth;
+        set => LayoutInput.Set(ref _childForceExpandWidth, value);
+    }
+
+    [Serialized]
+    private bool _childForceExpandHeight = true;
+
+    public bool ChildForceExpandHeight
+    {
+        get => _childForceExpandHeight;
+        set => LayoutInput.Set(ref _childForceExpandHeight, value);
+    }
 
     [NonSerialized]
     internal readonly List<RectTransform> children = new();
+
+    protected LayoutGroup()
+    {
+    }
+
+    private protected LayoutGroup(bool controlsChildSizes)
+    {
+        _childControlWidth = controlsChildSizes;
+        _childControlHeight = controlsChildSizes;
+    }
+
+    /// <summary>Whether arranging or measuring reads the children's own widths (not only their preferred ones).</summary>
+    internal virtual bool ReadsChildWidth => false;
+
+    /// <summary>Whether arranging or measuring reads the children's own heights.</summary>
+    internal virtual bool ReadsChildHeight => false;
 
     public abstract float PreferredWidth(RectTransform self);
 

@@ -33,6 +33,47 @@ public sealed class RectTransform : Component
     private int _rolesVersion = -1;
     private UiRoles _roles;
 
+    // What the last layout found reads this rectangle (kept by the layout pass; a change of the UI's make-up, after
+    // which these may be out of date, brings a layout anyway). Its place: a layout group above it sets it, it is a
+    // root canvas, or it lies on the way from a scroll view's content up to its viewport. Its content: a content
+    // fitter on it or a layout group above it asks for its preferred size (its text, its sprite).
+    internal bool placementRead;
+    internal bool contentRead;
+
+    // The size this rectangle had after the last layout that fitted it (see UISystem: a fitted size that changed
+    // under a layout group may have been read by the group before it changed).
+    internal Vector2 laidOutSize = new(float.NaN);
+
+    /// <summary>
+    /// A new size, anchors or pivot: tells the UI when a layout reads them, that is when the rectangle has children
+    /// shown (placed in it), a layout group or scroll view above reads it or a fitter on it sizes it. A leaf no layout
+    /// reads (a bar's fill sliding) takes its new shape at once, without one.
+    /// </summary>
+    private void ShapeChanged()
+    {
+        if (placementRead || contentRead || HasShownChildren())
+            LayoutInput.Changed();
+    }
+
+    private bool HasShownChildren()
+    {
+        var children = Transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].activeSelf)
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>What this rectangle asks of a layout changed: tells the UI when a layout asks.</summary>
+    internal void ContentChanged()
+    {
+        if (contentRead)
+            LayoutInput.Changed();
+    }
+
     /// <summary>The object's canvas, group, graphic, layout group, fitter and mask, found again only when its components change.</summary>
     internal UiRoles Roles
     {
@@ -55,6 +96,8 @@ public sealed class RectTransform : Component
         set
         {
             SyncFromTransform();
+            if (value != _anchorMin)
+                ShapeChanged();
             _anchorMin = value;
             Apply();
         }
@@ -66,6 +109,8 @@ public sealed class RectTransform : Component
         set
         {
             SyncFromTransform();
+            if (value != _anchorMax)
+                ShapeChanged();
             _anchorMax = value;
             Apply();
         }
@@ -77,6 +122,8 @@ public sealed class RectTransform : Component
         set
         {
             SyncFromTransform();
+            if (value != _pivot)
+                ShapeChanged();
             _pivot = value;
             Apply();
         }
@@ -102,6 +149,8 @@ public sealed class RectTransform : Component
         set
         {
             SyncFromTransform();
+            if (value != _sizeDelta)
+                ShapeChanged();
             _sizeDelta = value;
             Apply();
         }
@@ -132,6 +181,9 @@ public sealed class RectTransform : Component
     /// <summary>Sets anchors, pivot, position and size at once.</summary>
     public RectTransform Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
+        // A new place alone reaches the layout through the transform, where a layout reads it.
+        if (anchorMin != _anchorMin || anchorMax != _anchorMax || pivot != _pivot || sizeDelta != _sizeDelta)
+            ShapeChanged();
         _anchorMin = anchorMin;
         _anchorMax = anchorMax;
         _pivot = pivot;
@@ -144,6 +196,8 @@ public sealed class RectTransform : Component
     /// <summary>Fills the parent, inset by the given margins (left, bottom, right, top).</summary>
     public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
+        if (_anchorMin != Vector2.Zero || _anchorMax != Vector2.One || _pivot != new Vector2(0.5f))
+            ShapeChanged();
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
         _pivot = new Vector2(0.5f);
@@ -153,6 +207,8 @@ public sealed class RectTransform : Component
 
     private void SetOffsets(Vector2 offsetMin, Vector2 offsetMax)
     {
+        if (offsetMax - offsetMin != _sizeDelta)
+            ShapeChanged();
         _sizeDelta = offsetMax - offsetMin;
         _anchoredPosition = offsetMin + _sizeDelta * _pivot;
         Apply();

@@ -7,15 +7,50 @@ namespace Engine.UI;
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    public RectTransform? Content;
-    public RectTransform? Viewport;
-    public bool Horizontal;
-    public bool Vertical = true;
+    [Serialized]
+    private RectTransform? _content;
+
+    public RectTransform? Content
+    {
+        get => _content;
+        set => LayoutInput.Set(ref _content, value);
+    }
+
+    [Serialized]
+    private RectTransform? _viewport;
+
+    public RectTransform? Viewport
+    {
+        get => _viewport;
+        set => LayoutInput.Set(ref _viewport, value);
+    }
+
+    [Serialized]
+    private bool _horizontal;
+
+    public bool Horizontal
+    {
+        get => _horizontal;
+        set => LayoutInput.Set(ref _horizontal, value);
+    }
+
+    [Serialized]
+    private bool _vertical = true;
+
+    public bool Vertical
+    {
+        get => _vertical;
+        set => LayoutInput.Set(ref _vertical, value);
+    }
 
     /// <summary>Canvas units per wheel step.</summary>
     public float ScrollSensitivity = 60f;
 
     public EventList<Vector2> OnValueChanged = new();
+
+    // Set when a layout pass moved the content, whose listeners hear of it once the pass is over.
+    [NonSerialized]
+    internal bool movedByLayout;
 
     [NonSerialized]
     private Vector2 _dragStartContent;
@@ -31,7 +66,11 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             AddComponent<RectTransform>();
     }
 
-    protected internal override void OnEnable() => UISystem.Current.scrollRects.Add(this);
+    protected internal override void OnEnable()
+    {
+        movedByLayout = false;
+        UISystem.Current.scrollRects.Add(this);
+    }
 
     protected internal override void OnDisable() => UISystem.Current.scrollRects.Remove(this);
 
@@ -81,7 +120,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     {
         if (Content is null)
             return;
-        UISystem.Current.UpdateLayout();
+        UISystem.Current.EnsureLayout();
         value = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
         var (content, view) = Rects();
         float screenDelta;
@@ -103,10 +142,10 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     private (Rect Content, Rect View) Rects() => (Content!.ScreenRect, ViewRect.ScreenRect);
 
-    private void MoveContent(int axis, float screenDelta)
+    private bool MoveContent(int axis, float screenDelta, bool tell = true)
     {
         if (Content is null || MathF.Abs(screenDelta) < 1e-4f)
-            return;
+            return false;
         var scale = Content.Transform.LossyScale;
         var p = Content.AnchoredPosition;
         if (axis == 1)
@@ -114,14 +153,46 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         else
             p.X += screenDelta / Math.Max(1e-6f, scale.X);
         Content.AnchoredPosition = p;
-        OnValueChanged.Invoke(NormalizedPosition);
+        if (tell)
+            TellMoved();
+        return true;
     }
 
-    /// <summary>Keeps the content within the viewport's edges (top-left aligned when it is smaller).</summary>
-    internal void Clamp()
+    internal void TellMoved() => OnValueChanged.Invoke(NormalizedPosition);
+
+    /// <summary>
+    /// Marks what the clamp reads as read by the layout: the content's place, and everything between it and the
+    /// viewport (the viewport too, when the content does not lie inside it), so that moving them lays out again.
+    /// </summary>
+    internal void MarkPlacementRead()
     {
         if (Content is null || !Content.IsAlive())
             return;
+        var view = ViewRect.Transform;
+        for (var t = Content.Transform; t is not null && t != view; t = t.Parent)
+        {
+            if (t.rect is { } r)
+                r.placementRead = true;
+        }
+
+        if (Content.Transform.IsChildOf(view))
+            return;
+        for (var t = view; t is not null; t = t.Parent)
+        {
+            if (t.rect is { } r)
+                r.placementRead = true;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the content within the viewport's edges (top-left aligned when it is smaller). Returns whether it moved;
+    /// its listeners hear of it at once when <paramref name="tell"/> is set.
+    /// </summary>
+    internal bool Clamp(bool tell = true)
+    {
+        if (Content is null || !Content.IsAlive())
+            return false;
+        var moved = false;
         var (content, view) = Rects();
         if (Vertical || content.Height > 0)
         {
@@ -130,7 +201,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
                 dy = view.YMax - content.YMax;
             else if (content.YMin > view.YMin)
                 dy = view.YMin - content.YMin;
-            MoveContent(1, dy);
+            moved = MoveContent(1, dy, tell);
         }
 
         (content, view) = Rects();
@@ -139,7 +210,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             dx = view.XMin - content.XMin;
         else if (content.XMax < view.XMax)
             dx = view.XMax - content.XMax;
-        MoveContent(0, dx);
+        return MoveContent(0, dx, tell) || moved;
     }
 
     public void OnBeginDrag(PointerEventData eventData)

@@ -17,10 +17,16 @@ public sealed class UISystem : EngineSystem
     internal readonly List<ScrollRect> scrollRects = new();
     private int _itemsFrame = -1;
 
-    // What the last layout was done for: the UI's make-up and the screen size (-1: it must be done again).
+    // What the last layout was done for: the UI's make-up, the values it read, the text measurer and the screen
+    // size (-1: it must be done again).
     private int _laidOutStructure = -1;
+    private int _laidOutInputs = -1;
+    private int _laidOutMeasurer = -1;
     private int _laidOutWidth;
     private int _laidOutHeight;
+
+    // A fitted size changed under a layout group that had read the old one: one more layout settles it.
+    private bool _settling;
 
     // The shown children of each rectangle the layout or the drawing has walked, as of the UI's make-up they were
     // listed for: which children are shown changes only with it, so the walks of the frames in between go down these
@@ -44,6 +50,9 @@ public sealed class UISystem : EngineSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>How many times every canvas has been laid out (by the frame, a hit test or on request).</summary>
+    public int LayoutPasses { get; private set; }
+
     internal void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas))
@@ -62,15 +71,33 @@ public sealed class UISystem : EngineSystem
 
     /// <summary>
     /// Whether the last layout still holds: since it ran no element was made, shown, hidden, re-parented or given or
-    /// stripped of a component, no canvas came or went and the screen kept its size. Moves made through rectangles and
-    /// transforms take effect without a layout.
+    /// stripped of a component, no canvas came or went, nothing it reads changed (<see cref="World.uiLayoutVersion"/>:
+    /// sizes, anchors, settings, fitted texts and sprites, places it reads), the text measurer and the screen stayed
+    /// and no fitted size is still settling. Moves of rectangles no layout places take effect without one.
     /// </summary>
     internal bool LayoutIsCurrent
-        => _laidOutStructure == Runtime.World.uiStructureVersion && _laidOutWidth == Screen.Width && _laidOutHeight == Screen.Height;
+    {
+        get
+        {
+            var world = Runtime.World;
+            return _laidOutStructure == world.uiStructureVersion && _laidOutInputs == world.uiLayoutVersion && !_settling
+                && _laidOutMeasurer == TextMeasurer.Version && _laidOutWidth == Screen.Width && _laidOutHeight == Screen.Height;
+        }
+    }
+
+    /// <summary>Lays every canvas out if something it reads changed since the last layout.</summary>
+    internal void EnsureLayout()
+    {
+        if (!LayoutIsCurrent)
+            UpdateLayout();
+    }
 
     protected internal override void OnAfterLateUpdate()
     {
-        UpdateLayout();
+        EnsureLayout();
+        // Listed again for drawing even without a layout: what the frame's updates moved, faded or coloured since a
+        // hit test listed it at the frame's start is drawn as it is now.
+        _itemsFrame = -1;
         for (var i = 0; i < selectables.Count; i++)
             selectables[i].UpdateVisual();
     }
@@ -78,6 +105,8 @@ public sealed class UISystem : EngineSystem
     /// <summary>Lays out every canvas now.</summary>
     public void UpdateLayout()
     {
+        LayoutPasses++;
+        _settling = false;
         BeginWalk();
         for (var i = 0; i < _canvases.Count; i++)
         {
@@ -88,12 +117,16 @@ public sealed class UISystem : EngineSystem
             LayoutChildren(canvas.RectTransform);
         }
 
-        for (var i = 0; i < scrollRects.Count; i++)
-            scrollRects[i].Clamp();
+        ClampScrollRects();
         _itemsFrame = -1;
-        _laidOutStructure = Runtime.World.uiStructureVersion;
+        // What the pass itself moved and resized is its result, not a change to lay out again.
+        var world = Runtime.World;
+        _laidOutStructure = world.uiStructureVersion;
+        _laidOutInputs = world.uiLayoutVersion;
+        _laidOutMeasurer = TextMeasurer.Version;
         _laidOutWidth = Screen.Width;
         _laidOutHeight = Screen.Height;
+        TellScrolled();
     }
 
     /// <summary>Lays out one rectangle and everything below it.</summary>
@@ -112,9 +145,34 @@ public sealed class UISystem : EngineSystem
         }
 
         LayoutChildren(root);
-        for (var i = 0; i < scrollRects.Count; i++)
-            scrollRects[i].Clamp();
+        ClampScrollRects();
         _itemsFrame = -1;
+        TellScrolled();
+    }
+
+    // Keeps every scroll view's content within its edges, telling its listeners only after the pass has taken
+    // note of what it laid out (what they change is then a change of its own).
+    private void ClampScrollRects()
+    {
+        for (var i = 0; i < scrollRects.Count; i++)
+        {
+            var scroll = scrollRects[i];
+            scroll.MarkPlacementRead();
+            if (scroll.Clamp(tell: false))
+                scroll.movedByLayout = true;
+        }
+    }
+
+    private void TellScrolled()
+    {
+        for (var i = 0; i < scrollRects.Count; i++)
+        {
+            var scroll = scrollRects[i];
+            if (!scroll.movedByLayout)
+                continue;
+            scroll.movedByLayout = false;
+            scroll.TellMoved();
+        }
     }
 
     private static void PlaceRootCanvas(Canvas canvas)
@@ -130,6 +188,7 @@ public sealed class UISystem : EngineSystem
         var rt = canvas.RectTransform;
         if (rt.Pivot != new Vector2(0.5f))
             rt.Pivot = new Vector2(0.5f);
+        rt.placementRead = true;
     }
 
     /// <summary>
@@ -181,8 +240,8 @@ public sealed class UISystem : EngineSystem
 
     private void LayoutChildren(RectTransform parent)
     {
-        if (parent.Roles.LayoutGroup is { IsActiveAndEnabled: true } group)
-            group.Arrange(parent);
+        var group = parent.Roles.LayoutGroup is { IsActiveAndEnabled: true } g ? g : null;
+        group?.Arrange(parent);
         var parentSize = Vector2.Zero;
         var sized = false;
         var shown = ShownChildren(parent);
@@ -199,8 +258,17 @@ public sealed class UISystem : EngineSystem
             var roles = rt.Roles;
             if (roles.Canvas is { } nested && nested.Enabled && nested.IsRootCanvas)
                 continue;
-            if (roles.Fitter is { IsActiveAndEnabled: true } fitter)
+            // What of the child this pass reads, so that a change to it alone calls for the next one.
+            var fitter = roles.Fitter is { IsActiveAndEnabled: true } f ? f : null;
+            rt.placementRead = group is not null;
+            rt.contentRead = group is not null || fitter is not null;
+            if (fitter is not null)
+            {
                 fitter.Fit(rt);
+                if (group is not null)
+                    NoteFittedSize(group, rt);
+            }
+
             rt.SyncFromTransform();
             if (!sized)
             {
@@ -212,6 +280,17 @@ public sealed class UISystem : EngineSystem
             rt.ApplyIn(parent, parentSize);
             LayoutChildren(rt);
         }
+    }
+
+    // The group arranged and measured its children before their fitters ran: where it read a fitted size that has
+    // changed since the last layout, it worked with the old one, and the next layout puts that right.
+    private void NoteFittedSize(LayoutGroup group, RectTransform rt)
+    {
+        var size = rt.Size;
+        var last = rt.laidOutSize;
+        if ((group.ReadsChildWidth && size.X != last.X) || (group.ReadsChildHeight && size.Y != last.Y))
+            _settling = true;
+        rt.laidOutSize = size;
     }
 
     /// <summary>What to draw this frame, in drawing order (built once per frame, or again after a layout).</summary>
@@ -297,21 +376,13 @@ public sealed class UISystem : EngineSystem
 
     /// <summary>
     /// Every ray-cast target under a screen point, topmost first. Graphics clipped away by a mask, or below a canvas
-    /// group that does not block ray casts, are not hit.
+    /// group that does not block ray casts, are not hit. Whatever changed since the last layout is laid out first, so
+    /// objects made, moved or resized count.
     /// </summary>
-    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => RaycastAll(screenPoint, results, fullLayout: true);
-
-    /// <summary>
-    /// The hit test itself. With <paramref name="fullLayout"/> everything is laid out first, so objects made or moved
-    /// in any way since the last layout count; without it only when the UI's make-up changed since then (the frame's
-    /// own pointer pass: between one frame's layout and the next frame's start only set-up and loads change the UI,
-    /// and what the player points at is what was drawn).
-    /// </summary>
-    internal void RaycastAll(Vector2 screenPoint, List<RaycastResult> results, bool fullLayout)
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
     {
         results.Clear();
-        if (fullLayout || !LayoutIsCurrent)
-            UpdateLayout();
+        EnsureLayout();
         var items = GetDrawList();
         for (var i = items.Count - 1; i >= 0; i--)
         {

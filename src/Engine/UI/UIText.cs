@@ -8,14 +8,100 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UIText : Graphic, ILayoutElement
 {
-    public string Text = string.Empty;
-    public float FontSize = 36f;
+    // What the text's preferred size comes from: a change tells a layout that reads it (see LayoutChanged).
+    [Serialized]
+    private string _text = string.Empty;
+
+    [Serialized]
+    private float _fontSize = 36f;
+
+    [Serialized]
+    private bool _wrap = true;
+
+    [Serialized]
+    private bool _richText = true;
+
+    [Serialized]
+    private bool _bold;
+
+    [Serialized]
+    private float _lineSpacing = 1f;
+
     public Font? Font = Font.Default;
     public TextAnchor Alignment = TextAnchor.UpperLeft;
-    public bool Wrap = true;
-    public bool RichText = true;
-    public bool Bold;
-    public float LineSpacing = 1f;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            if (string.Equals(_text, value, StringComparison.Ordinal))
+                return;
+            _text = value;
+            LayoutChanged();
+        }
+    }
+
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (_fontSize == value)
+                return;
+            _fontSize = value;
+            LayoutChanged();
+        }
+    }
+
+    public bool Wrap
+    {
+        get => _wrap;
+        set
+        {
+            if (_wrap == value)
+                return;
+            _wrap = value;
+            LayoutChanged();
+        }
+    }
+
+    public bool RichText
+    {
+        get => _richText;
+        set
+        {
+            if (_richText == value)
+                return;
+            _richText = value;
+            LayoutChanged();
+        }
+    }
+
+    public bool Bold
+    {
+        get => _bold;
+        set
+        {
+            if (_bold == value)
+                return;
+            _bold = value;
+            LayoutChanged();
+        }
+    }
+
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set
+        {
+            if (_lineSpacing == value)
+                return;
+            _lineSpacing = value;
+            LayoutChanged();
+        }
+    }
+
     public bool AutoSize;
     public float FontSizeMin = 12f;
     public float FontSizeMax = 72f;
@@ -139,6 +225,13 @@ public sealed class UIText : Graphic, ILayoutElement
         _fitKey = wanted;
         _fittedSize = low;
         return low;
+    }
+
+    // The preferred size changed: a fitter or layout group that reads it lays out again.
+    private void LayoutChanged()
+    {
+        if (IsAttached)
+            SceneObject.CachedRectTransform?.ContentChanged();
     }
 
     private LayoutKey Key(float fontSize, float width, float height, bool wrap)
