@@ -19,6 +19,17 @@ internal static class Convert
 
     public static readonly Matrix4x4 MirrorMatrix = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
+    /// <summary>A world matrix followed by the mirroring of x (the same as multiplying by <see cref="MirrorMatrix"/>).</summary>
+    public static Matrix4x4 Mirror(in Matrix4x4 world)
+    {
+        var m = world;
+        m.M11 = -m.M11;
+        m.M21 = -m.M21;
+        m.M31 = -m.M31;
+        m.M41 = -m.M41;
+        return m;
+    }
+
     /// <summary>A world matrix (row vectors, as System.Numerics builds them) in the drawing library's layout.</summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 world) => Matrix4x4.Transpose(world * MirrorMatrix);
 

@@ -13,10 +13,34 @@ internal struct InstanceData
     /// <summary>Base colour with alpha.</summary>
     public Vector4 Color;
 
-    /// <summary>Emission in rgb; w is 1 for an unlit copy (flat colour), 0 for a lit one.</summary>
+    /// <summary>Emission in rgb; w is the look: the sum of <see cref="Unlit"/> and <see cref="SoftEdge"/> where they apply (0: lit, whole).</summary>
     public Vector4 Emission;
 
     public const int Size = 96;
+
+    /// <summary>Flat colour, no light.</summary>
+    public const float Unlit = 1f;
+
+    /// <summary>A flat patch rounded off and faded from the centre to nothing at the rim (a soft disc).</summary>
+    public const float SoftEdge = 2f;
+}
+
+/// <summary>
+/// Which side of a run's triangles the driver may skip. Copies of a closed mesh hide their own far side, so skipping it
+/// changes nothing that shows and halves what the driver fills. Which side that is follows the copy's handedness: the
+/// world's mirroring into the drawing library's axes turns every triangle's winding around, and a copy mirrored by a
+/// negative scale turns it back.
+/// </summary>
+internal enum FaceCull
+{
+    /// <summary>Both sides are drawn (flat or see-through shapes).</summary>
+    None,
+
+    /// <summary>Skip the triangles wound clockwise on the screen: the far side of a copy mirrored by a negative scale.</summary>
+    Clockwise,
+
+    /// <summary>Skip the triangles wound counter-clockwise on the screen: the far side of a copy as the world's mirroring leaves it.</summary>
+    CounterClockwise,
 }
 
 /// <summary>A step of a camera's drawing: a run of copies of one mesh, or one renderer drawn its own way (lines).</summary>
@@ -25,6 +49,9 @@ internal struct DrawCommand
     public int Slot;
     public int Start;
     public int Count;
+
+    /// <summary>The side of the run's triangles that may be skipped.</summary>
+    public FaceCull Cull;
 
     /// <summary>A renderer drawn by itself instead of as copies of a mesh; null for a run of copies.</summary>
     public Renderer? Renderer;
@@ -35,7 +62,7 @@ internal struct DrawCommand
 
 /// <summary>
 /// The drawing of one camera's view, worked out before anything is sent to the driver: the copies of every mesh in one
-/// array, and the steps that draw them. Opaque copies are grouped by mesh (their colours travel with each copy, so an
+/// array, and the steps that draw them. Opaque copies are grouped by mesh and the side that may be skipped (their colours travel with each copy, so an
 /// object with a material of its own, such as a flashing enemy, still joins its mesh's group), drawn before anything
 /// transparent. Transparent copies keep their far-to-near order, except that copies of one mesh that look the same
 /// (a crowd's ground shadows: one colour, whether or not each has a material of its own) are drawn together at the
@@ -53,9 +80,11 @@ internal sealed class DrawPlan
     private readonly int[] _opaqueCommandOfSlot;
     private readonly Dictionary<(int Slot, Vector4 Color, Vector4 Emission), int> _transparentGroups = new();
 
+    private const int CullKinds = 3;
+
     public DrawPlan(int slotCount)
     {
-        _opaqueCommandOfSlot = new int[slotCount];
+        _opaqueCommandOfSlot = new int[slotCount * CullKinds];
     }
 
     public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, _commandCount);
@@ -78,12 +107,17 @@ internal sealed class DrawPlan
     /// <summary>Marks the end of the opaque part: every step made after this is see-through.</summary>
     public void BeginTransparent() => FirstTransparentCommand = _commandCount;
 
-    /// <summary>An opaque copy of the mesh in <paramref name="slot"/>.</summary>
-    public void AddOpaque(int slot, in InstanceData copy)
+    /// <summary>An opaque copy of the mesh in <paramref name="slot"/>, of which the <paramref name="cull"/> side may be skipped.</summary>
+    public void AddOpaque(int slot, in InstanceData copy, FaceCull cull = FaceCull.None)
     {
-        var command = _opaqueCommandOfSlot[slot];
+        var key = slot * CullKinds + (int)cull;
+        var command = _opaqueCommandOfSlot[key];
         if (command < 0)
-            _opaqueCommandOfSlot[slot] = command = NewCommand(slot, null, false);
+        {
+            _opaqueCommandOfSlot[key] = command = NewCommand(slot, null, false);
+            _commands[command].Cull = cull;
+        }
+
         Stage(command, copy);
     }
 

@@ -2,7 +2,10 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The lit shader for many copies of one mesh in one call: each copy brings its world matrix, colour and emission
-/// (with an unlit flag) as vertex attributes that advance once per copy. It lights like <see cref="LitShader"/>.
+/// (with its look: unlit, soft edge) as vertex attributes that advance once per copy. It lights like
+/// <see cref="LitShader"/>. A soft disc is the flat unit quad rounded off in the fragments: its alpha falls from the
+/// material's at the centre to nothing at the rim as one minus the squared distance from the centre (in radii), so
+/// its darkness over the whole disc is half that of its centre, and its edge is round however few the quad's corners.
 /// </summary>
 internal static class InstancedShader
 {
@@ -23,6 +26,7 @@ internal static class InstancedShader
         layout(location = 13) in vec4 instanceEmission;
         uniform mat4 viewProjection;
         out vec3 fragNormal;
+        out vec2 fragLocal;
         flat out vec4 fragColor;
         flat out vec4 fragEmission;
         void main()
@@ -33,6 +37,7 @@ internal static class InstancedShader
             mat3 axes = mat3(model);
             vec3 squared = max(vec3(dot(axes[0], axes[0]), dot(axes[1], axes[1]), dot(axes[2], axes[2])), vec3(1e-12));
             fragNormal = normalize(axes * (vertexNormal / squared));
+            fragLocal = vertexPosition.xz * 2.0;
             fragColor = instanceColor;
             fragEmission = instanceEmission;
             gl_Position = viewProjection * (model * vec4(vertexPosition, 1.0));
@@ -42,6 +47,7 @@ internal static class InstancedShader
     public const string Fragment = """
         #version 330
         in vec3 fragNormal;
+        in vec2 fragLocal;
         flat in vec4 fragColor;
         flat in vec4 fragEmission;
         uniform vec3 lightDirection;
@@ -51,14 +57,17 @@ internal static class InstancedShader
         void main()
         {
             vec3 lit = vec3(1.0);
-            if (fragEmission.w < 0.5)
+            if (mod(fragEmission.w, 2.0) < 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 float diffuse = max(dot(n, -lightDirection), 0.0);
                 lit = ambientColor + lightColor * diffuse;
             }
             vec3 rgb = fragColor.rgb * lit + fragEmission.rgb;
-            finalColor = vec4(min(rgb, vec3(1.0)), fragColor.a);
+            float alpha = fragColor.a;
+            if (fragEmission.w > 1.5)
+                alpha *= max(1.0 - dot(fragLocal, fragLocal), 0.0);
+            finalColor = vec4(min(rgb, vec3(1.0)), alpha);
         }
         """;
 }

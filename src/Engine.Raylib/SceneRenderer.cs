@@ -16,7 +16,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Raylib_cs.Material _material;
     private readonly Dictionary<PrimitiveMesh, Mesh> _meshes = new();
     private readonly RoundMeshes[] _round = new RoundMeshes[4];
-    private readonly int _locColor, _locEmission, _locLightDir, _locLightColor, _locAmbient, _locUnlit;
+    private readonly int _locColor, _locEmission, _locLightDir, _locLightColor, _locAmbient, _locLook;
     private readonly List<Renderer> _opaque = new();
     private readonly List<Renderer> _transparent = new();
     private readonly List<Camera> _cameras = new();
@@ -48,7 +48,7 @@ internal sealed class SceneRenderer : IDisposable
         _locLightDir = RL.GetShaderLocation(_shader, "lightDirection");
         _locLightColor = RL.GetShaderLocation(_shader, "lightColor");
         _locAmbient = RL.GetShaderLocation(_shader, "ambientColor");
-        _locUnlit = RL.GetShaderLocation(_shader, "unlit");
+        _locLook = RL.GetShaderLocation(_shader, "look");
 
         _meshes[PrimitiveMesh.Cube] = RL.GenMeshCube(1f, 1f, 1f);
         _meshes[PrimitiveMesh.Plane] = RL.GenMeshPlane(10f, 10f, 1, 1);
@@ -210,11 +210,13 @@ internal sealed class SceneRenderer : IDisposable
                 SeeThroughFrom(c);
                 if (command.Renderer is null && command.Count > 0)
                 {
+                    SetCull(command.Cull);
                     _instanced.Draw(_slots[command.Slot], command.Start, command.Count);
                     _counters.CountCall(command.Count, batched: true);
                 }
             }
 
+            SetCull(FaceCull.None);
             _instanced.End();
         }
         else
@@ -258,6 +260,32 @@ internal sealed class SceneRenderer : IDisposable
         if (scissor)
             RL.EndScissorMode();
     }
+
+    // The side the driver skips now: nothing during the 3D pass unless a run asks.
+    private FaceCull _cull;
+
+    /// <summary>
+    /// Skips one side of the triangles drawn next, or none. Only the batched path skips: drawing one by one is the
+    /// plain reference the batched picture is checked against, so it draws every triangle.
+    /// </summary>
+    private void SetCull(FaceCull cull)
+    {
+        if (cull == _cull)
+            return;
+        _cull = cull;
+        if (cull == FaceCull.None)
+        {
+            Rlgl.SetCullFace(BackFaces); // as the library keeps it outside this pass
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+
+        // The library names the sides as GL does: the front winds counter-clockwise on the screen.
+        Rlgl.SetCullFace(cull == FaceCull.CounterClockwise ? FrontFaces : BackFaces);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private const int FrontFaces = 0, BackFaces = 1;
 
     /// <summary>Whether runs of copies go to the driver in one call each (else every copy is a call of its own).</summary>
     public bool Batched => _batching && _instanced.Available;
@@ -305,18 +333,19 @@ internal sealed class SceneRenderer : IDisposable
         var material = renderer.SharedMaterial;
         var color = material?.Color ?? Color.White;
         var emission = material?.EffectiveEmission ?? Color.Black;
+        var mesh = renderer.Mesh;
+        var look = (material?.Shader == "Unlit" ? InstanceData.Unlit : 0f) + (mesh == PrimitiveMesh.SoftDisc ? InstanceData.SoftEdge : 0f);
         var copy = new InstanceData
         {
             Color = new Vector4(color.R, color.G, color.B, color.A),
-            Emission = new Vector4(emission.A > 0f ? emission.ToVector3() : Vector3.Zero, material?.Shader == "Unlit" ? 1f : 0f),
+            Emission = new Vector4(emission.A > 0f ? emission.ToVector3() : Vector3.Zero, look),
         };
 
-        var t = renderer.Transform;
-        var scale = t.LossyScale;
-        var position = t.Position;
-        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(position) * Convert.MirrorMatrix;
+        var world = Convert.Mirror(renderer.WorldMatrix);
+        var scale = renderer.Transform.LossyScale;
+        var position = renderer.WorldMatrix.Translation;
         var size = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        switch (renderer.Mesh)
+        switch (mesh)
         {
             case PrimitiveMesh.Sphere:
                 Add(RoundSlot(DetailLevel(position, size), RoundPart.Sphere), world);
@@ -330,7 +359,11 @@ internal sealed class SceneRenderer : IDisposable
                 Add(RoundSlot(DetailLevel(position, size), RoundPart.Cone), world);
                 break;
             case PrimitiveMesh.Quad:
-                Add(QuadSlot, Matrix4x4.CreateRotationX(-MathF.PI / 2f) * world);
+                Add(QuadSlot, QuadFacing * world);
+                break;
+            case PrimitiveMesh.SoftDisc:
+                // The quad's mesh lies flat as it is; the shader rounds it off and fades it towards the rim.
+                Add(QuadSlot, world);
                 break;
             case PrimitiveMesh.Capsule:
                 Add(RoundSlot(DetailLevel(position, size * 2f), RoundPart.Capsule), world);
@@ -347,11 +380,31 @@ internal sealed class SceneRenderer : IDisposable
         {
             copy.Model = model;
             if (transparent)
-                _plan.AddTransparent(slot, copy);
+                _plan.AddTransparent(slot, copy); // both sides show through
             else
-                _plan.AddOpaque(slot, copy);
+                _plan.AddOpaque(slot, copy, IsClosed(slot) ? FarSide(model) : FaceCull.None);
         }
     }
+
+    /// <summary>Whether the mesh in <paramref name="slot"/> is a closed solid (the plane, the quad and the flat discs are not).</summary>
+    private static bool IsClosed(int slot)
+        => slot == CubeSlot || (slot >= FirstRoundSlot && (slot - FirstRoundSlot) % (int)RoundPart.Count != (int)RoundPart.Disc);
+
+    /// <summary>
+    /// The side of a closed copy facing away from the eye, by how it winds on the screen once drawn with
+    /// <paramref name="model"/>: the meshes wind counter-clockwise seen from outside, and a matrix that mirrors (a
+    /// negative determinant: the world's mirroring, unless a negative scale undoes it) turns that around.
+    /// </summary>
+    private static FaceCull FarSide(in Matrix4x4 model)
+    {
+        var determinant = model.M11 * (model.M22 * model.M33 - model.M23 * model.M32)
+            - model.M12 * (model.M21 * model.M33 - model.M23 * model.M31)
+            + model.M13 * (model.M21 * model.M32 - model.M22 * model.M31);
+        return determinant < 0f ? FaceCull.CounterClockwise : FaceCull.Clockwise;
+    }
+
+    // The quad's mesh is the 1 x 1 plane, which lies in x-z facing up; the quad stands in x-y facing -z.
+    private static readonly Matrix4x4 QuadFacing = Matrix4x4.CreateRotationX(-MathF.PI / 2f);
 
     /// <summary>A particle system is one run of small cubes of flat colour.</summary>
     private void PlanParticles(ParticleSystemRenderer renderer)
@@ -367,7 +420,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Model = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(Convert.Mirror(p.Position)),
                 Color = new Vector4(c.R, c.G, c.B, c.A),
-                Emission = new Vector4(0f, 0f, 0f, 1f),
+                Emission = new Vector4(0f, 0f, 0f, InstanceData.Unlit),
             });
         }
     }
@@ -377,7 +430,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         RL.SetShaderValue(_shader, _locColor, copy.Color, ShaderUniformDataType.Vec4);
         RL.SetShaderValue(_shader, _locEmission, new Vector3(copy.Emission.X, copy.Emission.Y, copy.Emission.Z), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locUnlit, copy.Emission.W > 0.5f ? 1 : 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(_shader, _locLook, copy.Emission.W, ShaderUniformDataType.Float);
         RL.DrawMesh(mesh, _material, Matrix4x4.Transpose(copy.Model));
         _counters.CountCall(1);
     }

@@ -94,6 +94,18 @@ public static class CheckScene
             Part(PrimitiveMesh.Cylinder, disc, new Vector3((i - 2) * 2f, 0.02f, -2f), new Vector3(1.4f, 0.01f, 1.4f));
         Part(PrimitiveMesh.Cube, shared[1], new Vector3(2.5f, 1f, -4.5f), new Vector3(1.2f));
         Part(PrimitiveMesh.Quad, Material.Lit("Pane", new Color(1f, 1f, 1f, 0.5f)), new Vector3(2.5f, 1.2f, -6f), new Vector3(2f, 2f, 1f));
+        Part(PrimitiveMesh.Sphere, Material.Lit("Bubble", new Color(0.9f, 0.3f, 0.6f, 0.45f)), new Vector3(-3.6f, 1.4f, -7.5f), new Vector3(1.4f));
+
+        // Soft shadows: overlapping ones, and one under a box.
+        var soft = Material.Lit("Soft", new Color(0.05f, 0.07f, 0.1f, 0.6f));
+        soft.Shader = "Unlit";
+        for (var i = 0; i < 3; i++)
+            Part(PrimitiveMesh.SoftDisc, soft, new Vector3(-2.8f + i * 0.9f, 0.03f, -6f + i * 0.4f), new Vector3(1.6f, 1f, 1.6f));
+        Part(PrimitiveMesh.SoftDisc, soft, new Vector3(2.5f, 0.03f, -4.5f), new Vector3(2.4f, 1f, 2.4f));
+
+        // Mirrored by a negative scale: still drawn from outside.
+        Part(PrimitiveMesh.Cone, shared[2], new Vector3(0.4f, 1f, -8f), new Vector3(-1.2f, 1.4f, 1.2f));
+        Part(PrimitiveMesh.Capsule, shared[0], new Vector3(-1.2f, 1.4f, -10f), new Vector3(0.8f, -0.6f, 0.8f));
 
         // Particles that stay where they are and keep their colour, so the picture holds still.
         var sparks = new SceneObject("Sparks");

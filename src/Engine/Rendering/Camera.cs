@@ -162,27 +162,7 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
 
     /// <summary>True when a box may be seen: a conservative test of its bounding sphere against the view volume.</summary>
-    public bool IsVisible(Bounds bounds)
-    {
-        var c = WorldToCameraPoint(bounds.Center);
-        var r = bounds.Extents.Length();
-        if (c.Z + r < NearClipPlane || c.Z - r > FarClipPlane)
-            return false;
-        float halfHeight, halfWidth;
-        if (Orthographic)
-        {
-            halfHeight = OrthographicSize;
-            halfWidth = halfHeight * Aspect;
-            return MathF.Abs(c.X) <= halfWidth + r && MathF.Abs(c.Y) <= halfHeight + r;
-        }
-
-        var tanY = TanHalfFov;
-        var tanX = tanY * Aspect;
-        // Distance from the centre to each side plane (planes through the eye), compared with the radius.
-        var sideX = (MathF.Abs(c.X) - c.Z * tanX) / MathF.Sqrt(1f + tanX * tanX);
-        var sideY = (MathF.Abs(c.Y) - c.Z * tanY) / MathF.Sqrt(1f + tanY * tanY);
-        return sideX <= r && sideY <= r;
-    }
+    public bool IsVisible(Bounds bounds) => ViewVolume.Of(this).MayContain(bounds);
 
     protected internal override void OnEnable() => RenderingSystem.Current.cameras.Add(this);
 

@@ -80,14 +80,52 @@ public abstract class Renderer : Component
     /// </summary>
     protected Bounds TransformBounds(Vector3 localCenter, Vector3 localSize)
     {
-        var t = Transform;
-        var center = t.TransformPoint(localCenter);
-        var half = Vector3.Abs(localSize * 0.5f * t.LossyScale);
-        var r = Matrix4x4.CreateFromQuaternion(t.Rotation);
+        ref readonly var m = ref WorldMatrix;
+        var center = Vector3.Transform(localCenter, m);
+        var half = localSize * 0.5f;
+        // Each world axis reaches as far as the box's three scaled, turned half-sizes together reach along it.
         var extents = new Vector3(
-            MathF.Abs(r.M11) * half.X + MathF.Abs(r.M21) * half.Y + MathF.Abs(r.M31) * half.Z,
-            MathF.Abs(r.M12) * half.X + MathF.Abs(r.M22) * half.Y + MathF.Abs(r.M32) * half.Z,
-            MathF.Abs(r.M13) * half.X + MathF.Abs(r.M23) * half.Y + MathF.Abs(r.M33) * half.Z);
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
         return new Bounds(center, extents * 2f);
+    }
+
+    // The object's world matrix as last worked out, and the version of its transform it was worked out for: an object
+    // that has not moved since (most of a scene) is not worked out again for its bounds and its drawing each frame.
+    private Matrix4x4 _worldMatrix;
+    private int _worldMatrixVersion;
+    private bool _worldMatrixKnown;
+
+    /// <summary>
+    /// Local to world: the object's world scale, then its world rotation, then its world position (row vectors, as
+    /// System.Numerics builds them). Kept until the transform or one of its parents changes.
+    /// </summary>
+    internal ref readonly Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var t = Transform;
+            if (!_worldMatrixKnown || _worldMatrixVersion != t.Version)
+            {
+                var scale = t.LossyScale;
+                var m = Matrix4x4.CreateFromQuaternion(t.Rotation);
+                m.M11 *= scale.X;
+                m.M12 *= scale.X;
+                m.M13 *= scale.X;
+                m.M21 *= scale.Y;
+                m.M22 *= scale.Y;
+                m.M23 *= scale.Y;
+                m.M31 *= scale.Z;
+                m.M32 *= scale.Z;
+                m.M33 *= scale.Z;
+                m.Translation = t.Position;
+                _worldMatrix = m;
+                _worldMatrixVersion = t.Version; // read after the world values: reading them never changes it
+                _worldMatrixKnown = true;
+            }
+
+            return ref _worldMatrix;
+        }
     }
 }

@@ -70,13 +70,15 @@ public sealed class RenderingSystem : EngineSystem
         opaque.Clear();
         transparent.Clear();
         var eye = camera.Transform.Position;
+        var view = ViewVolume.Of(camera);
+        var mask = camera.CullingMask;
         var count = 0;
         foreach (var renderer in renderers)
         {
-            if ((camera.CullingMask & (1 << renderer.Layer)) == 0)
+            if ((mask & (1 << renderer.Layer)) == 0)
                 continue;
             var bounds = renderer.Bounds;
-            if (!camera.IsVisible(bounds))
+            if (!view.MayContain(bounds))
                 continue;
             if (!renderer.IsTransparent)
             {

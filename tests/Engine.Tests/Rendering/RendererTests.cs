@@ -101,6 +101,61 @@ public sealed class RendererTests
         Assert.Equal(5f, b.Center.X, 3);
     }
 
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("scaled")]
+    [InlineData("parent moved")]
+    [InlineData("grandparent turned twice")]
+    [InlineData("parent scaled")]
+    [InlineData("re-parented")]
+    public void The_kept_world_box_follows_every_change_of_the_transform_after_it_was_read(string change)
+    {
+        using var host = new HeadlessHost();
+        host.Start();
+        var grandparent = new SceneObject("grandparent");
+        var parent = new SceneObject("parent");
+        parent.Transform.SetParent(grandparent.Transform, worldPositionStays: false);
+        parent.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var obj = Primitive.Create(PrimitiveMesh.Cube, null);
+        obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        obj.Transform.LocalPosition = new Vector3(0, 0, 2);
+        obj.Transform.LocalScale = new Vector3(1, 2, 3);
+        var renderer = obj.GetComponent<MeshRenderer>()!;
+        _ = renderer.Bounds; // kept from here on
+
+        switch (change)
+        {
+            case "moved": obj.Transform.LocalPosition = new Vector3(4, 5, 6); break;
+            case "turned": obj.Transform.EulerAngles = new Vector3(0, 90, 0); break;
+            case "scaled": obj.Transform.LocalScale = new Vector3(3, 1, 1); break;
+            case "parent moved": parent.Transform.Position = new Vector3(-7, 1, 0); break;
+            case "grandparent turned twice":
+                grandparent.Transform.EulerAngles = new Vector3(0, 45, 0);
+                grandparent.Transform.EulerAngles = new Vector3(90, 0, 0); // while the child is still stale
+                break;
+            case "parent scaled": parent.Transform.LocalScale = new Vector3(2, 2, 2); break;
+            case "re-parented": obj.Transform.SetParent(grandparent.Transform, worldPositionStays: false); break;
+        }
+
+        // What a box worked out afresh from the world values says.
+        var t = obj.Transform;
+        var corners = new[] { -1f, 1f }.SelectMany(x => new[] { -1f, 1f }.SelectMany(y => new[] { -1f, 1f }.Select(z => new Vector3(x, y, z) * 0.5f)))
+            .Select(t.TransformPoint).ToArray();
+        var min = corners.Aggregate(Vector3.Min);
+        var max = corners.Aggregate(Vector3.Max);
+        var box = renderer.Bounds;
+        Assert.Equal((min + max) / 2, box.Center, new VectorTolerance(1e-4f));
+        Assert.Equal(max - min, box.Size, new VectorTolerance(1e-4f));
+    }
+
+    private sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
     [Fact]
     public void A_line_strip_keeps_its_points_and_maps_local_ones_to_the_world()
     {

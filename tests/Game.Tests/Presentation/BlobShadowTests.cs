@@ -7,7 +7,7 @@ namespace Game.Tests.Presentation;
 public sealed class BlobShadowTests
 {
     [Fact]
-    public void Shadows_share_one_mesh_and_material_keep_their_world_size_under_a_scaled_object_and_lie_on_the_ground()
+    public void Shadows_are_one_soft_disc_each_share_one_material_keep_their_world_size_under_a_scaled_object_and_lie_on_the_ground()
     {
         using var host = new HeadlessHost();
         host.Start();
@@ -18,23 +18,16 @@ public sealed class BlobShadowTests
         var b = BlobShadow.Add(new SceneObject("Walker"), radius: 0.5f).EnsureDisc();
 
         var pieces = coin.GetComponentsInChildren<MeshRenderer>().Concat(b.GetComponentsInChildren<MeshRenderer>()).ToArray();
-        Assert.Equal(2 * (1 + BlobShadow.InnerDiscNames.Count), pieces.Length);
+        Assert.Equal(2, pieces.Length);
         Assert.All(pieces, p => Assert.Same(BlobShadow.SharedMaterial, p.SharedMaterial));
-        Assert.All(pieces, p => Assert.Equal(PrimitiveMesh.Cylinder, p.Mesh));
-        Assert.True(BlobShadow.SharedMaterial.IsTransparent);
+        Assert.All(pieces, p => Assert.Equal(PrimitiveMesh.SoftDisc, p.Mesh));
+        Assert.All(pieces, p => Assert.True(p.IsTransparent));
+        Assert.All(pieces, p => Assert.True(BlobShadow.IsPiece(p)));
         Assert.Equal(0.8f, a.Transform.LossyScale.X, 3);
+        Assert.Equal(0.8f, a.Transform.LossyScale.Z, 3);
         Assert.Equal(BlobShadow.GroundClearance, a.Transform.Position.Y, 3);
-
-        // The inner discs sit on the outer one, centred under the coin, each smaller than the one before it.
-        var width = a.Transform.LossyScale.X;
-        foreach (var name in BlobShadow.InnerDiscNames)
-        {
-            var inner = a.Transform.Find(name)!;
-            Assert.Equal(a.Transform.Position, inner.Position);
-            Assert.InRange(inner.LossyScale.X, 0.3f * 0.8f, width - 0.05f);
-            Assert.Equal(inner.LossyScale.X, inner.LossyScale.Z, 4);
-            width = inner.LossyScale.X;
-        }
+        Assert.Equal(1f, a.Transform.Position.X, 3);
+        Assert.Equal(2f, a.Transform.Position.Z, 3);
     }
 
     [Fact]
@@ -47,11 +40,10 @@ public sealed class BlobShadowTests
         var first = SceneObject.Instantiate(template);
         var second = SceneObject.Instantiate(first);
         host.Step();
-        var names = new[] { BlobShadow.DiscName }.Concat(BlobShadow.InnerDiscNames).ToArray();
         foreach (var copy in new[] { first, second })
         {
             var pieces = copy.GetComponentsInChildren<MeshRenderer>();
-            Assert.Equal(names.Order(), pieces.Select(r => r.SceneObject.Name).Order());
+            Assert.Equal([BlobShadow.DiscName], pieces.Select(r => r.SceneObject.Name));
             Assert.All(pieces, r => Assert.Same(copy, r.GetComponentInParent<BlobShadow>()!.SceneObject));
         }
     }

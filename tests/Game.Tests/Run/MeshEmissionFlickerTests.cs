@@ -107,7 +107,7 @@ public sealed class MeshEmissionFlickerTests
         var flicker = root.AddComponent<MeshEmissionFlicker>();
         root.SetActive(true);
         var pieces = root.GetComponentsInChildren<MeshRenderer>().Where(BlobShadow.IsPiece).ToList();
-        Assert.Equal(1 + BlobShadow.InnerDiscNames.Count, pieces.Count);
+        Assert.Single(pieces);
         var body = root.GetComponent<MeshRenderer>()!;
 
         flicker.StartEmissionFlicker();

@@ -5,26 +5,17 @@ namespace Game.Presentation.Shadows;
 
 /// <summary>
 /// A soft round shadow on the ground under its object, so that what stands or hovers there is seen to touch the
-/// world. It is a child disc with smaller discs stacked on it, all drawn with the one flat mesh and the one faint
-/// translucent material every shadow shares: where the discs overlap they darken each other, so the shadow is
-/// darkest at the centre and fades in steps towards the rim, and the renderer still draws every shadow piece of a
-/// view as one batch. The shadow keeps its world size whatever the object's scale, and sits <see cref="height"/>
-/// below the object's origin (where the ground is).
+/// world. It is one child soft disc, darkest at the centre and fading smoothly to nothing at the rim, drawn with the
+/// one translucent material every shadow shares, so the renderer draws every shadow of a view as one batch of one
+/// piece each. The shadow keeps its world size whatever the object's scale, and sits <see cref="height"/> below the
+/// object's origin (where the ground is).
 /// </summary>
 public sealed class BlobShadow : Component
 {
     public const string DiscName = "Blob Shadow";
 
-    /// <summary>Names of the inner discs, from the widest to the smallest.</summary>
-    public static IReadOnlyList<string> InnerDiscNames { get; } = ["Blob Shadow Inner 1", "Blob Shadow Inner 2"];
-
-    /// <summary>Radius of each inner disc as a share of the shadow's radius, in the order of <see cref="InnerDiscNames"/>.</summary>
-    public static IReadOnlyList<float> InnerDiscShares { get; } = [0.74f, 0.48f];
-
     /// <summary>Just above the ground, so the disc never fights with it for the same depth.</summary>
     public const float GroundClearance = 0.03f;
-
-    private const float DiscThickness = 0.004f;
 
     private static Material? s_material;
 
@@ -37,14 +28,14 @@ public sealed class BlobShadow : Component
     public float height;
 
     /// <summary>
-    /// The faint material every shadow piece draws with. Seen-through pieces do not hide one another, so under the
-    /// smallest disc the alpha of all three adds up to about a third.
+    /// The material every shadow draws with. Its alpha is the shadow's at the centre; over the whole disc the shadow
+    /// darkens the ground half as much, about a fifth.
     /// </summary>
     public static Material SharedMaterial => s_material ??= new Material
     {
         Name = "Blob Shadow",
         Shader = "Unlit",
-        Color = new Color(0.05f, 0.07f, 0.1f, 0.13f),
+        Color = new Color(0.05f, 0.07f, 0.1f, 0.42f),
     };
 
     /// <summary>Adds a shadow of <paramref name="radius"/> to <paramref name="owner"/>, whose origin is <paramref name="height"/> above the ground.</summary>
@@ -59,28 +50,15 @@ public sealed class BlobShadow : Component
 
     protected override void Awake() => EnsureDisc();
 
-    /// <summary>Whether <paramref name="renderer"/> draws a piece of a ground shadow (an effect on its owner, such as a hit flash, leaves those alone).</summary>
+    /// <summary>Whether <paramref name="renderer"/> draws a ground shadow (an effect on its owner, such as a hit flash, leaves it alone).</summary>
     public static bool IsPiece(Renderer renderer)
-    {
-        var name = renderer.SceneObject.Name;
-        if (name != DiscName && !InnerDiscNames.Contains(name))
-            return false;
-        return renderer.SharedMaterials.Length == 1 && ReferenceEquals(renderer.SharedMaterials[0], SharedMaterial);
-    }
+        => renderer.SceneObject.Name == DiscName
+           && renderer.SharedMaterials.Length == 1 && ReferenceEquals(renderer.SharedMaterials[0], SharedMaterial);
 
-    /// <summary>The outer disc with the inner ones under it, made on first need (a copy of an object with a shadow already has its own).</summary>
+    /// <summary>The disc, made on first need (a copy of an object with a shadow already has its own).</summary>
     public SceneObject EnsureDisc()
     {
-        var existing = Transform.Find(DiscName);
-        var disc = existing?.SceneObject ?? MakeDisc(DiscName, Transform);
-        for (var i = 0; i < InnerDiscNames.Count; i++)
-        {
-            var inner = disc.Transform.Find(InnerDiscNames[i])?.SceneObject ?? MakeDisc(InnerDiscNames[i], disc.Transform);
-            var share = InnerDiscShares[i];
-            inner.Transform.LocalPosition = Vector3.Zero;
-            inner.Transform.LocalScale = new Vector3(share, 1f, share);
-        }
-
+        var disc = Transform.Find(DiscName)?.SceneObject ?? MakeDisc(DiscName, Transform);
         Place(disc.Transform);
         return disc;
     }
@@ -90,7 +68,7 @@ public sealed class BlobShadow : Component
         var disc = SceneObject.IsTemplate ? SceneObject.CreateTemplate(name) : new SceneObject(name);
         disc.Transform.SetParent(parent, worldPositionStays: false);
         var renderer = disc.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMesh.Cylinder;
+        renderer.Mesh = PrimitiveMesh.SoftDisc;
         renderer.SharedMaterials = [SharedMaterial];
         return disc;
     }
@@ -100,7 +78,7 @@ public sealed class BlobShadow : Component
         var scale = Transform.LossyScale;
         static float Safe(float s) => MathF.Abs(s) < 1e-4f ? 1f : s;
         disc.LocalPosition = new Vector3(0f, (GroundClearance - height) / Safe(scale.Y), 0f);
-        // The cylinder is 1 across and 2 high.
-        disc.LocalScale = new Vector3(2f * radius / Safe(scale.X), DiscThickness / Safe(scale.Y), 2f * radius / Safe(scale.Z));
+        // The soft disc is 1 across and flat.
+        disc.LocalScale = new Vector3(2f * radius / Safe(scale.X), 1f / Safe(scale.Y), 2f * radius / Safe(scale.Z));
     }
 }
