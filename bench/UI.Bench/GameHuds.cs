@@ -2,18 +2,23 @@ using System.Diagnostics;
 using Bench.Shared;
 using Engine;
 using Engine.UI;
+using Game.Combat;
 using Game.Content.Scenes;
+using Game.Run.CombatFlow;
 
 namespace UI.Bench;
 
 /// <summary>
-/// The UI system's late update in the shipped game's steady frames: the hub with its HUD, and the run scene with its
-/// HUD and the enemies' life bars. Prints the time and bytes of that late update per frame and, where the engine
+/// The UI system's late update in the shipped game's steady frames: the hub with its HUD, the run scene with its HUD
+/// before the combat, and the run with a crowd of enemies walking with their life bars shown, hit now and then so that
+/// their fills keep sliding. Prints the time and bytes of that late update per frame and, where the engine
 /// counts them, the layout passes the measured frames ran.
 /// </summary>
 public static class GameHuds
 {
-    public static readonly string[] Workloads = ["hub HUD", "run HUD"];
+    public static readonly string[] Workloads = ["hub HUD", "run HUD", "life bars"];
+
+    private const int Enemies = 20;
 
     public static void Print(int frames)
     {
@@ -30,23 +35,55 @@ public static class GameHuds
         using var game = new BenchGame("ui-hud");
         var host = game.Host;
         host.StepFrames(3);
-        if (workload == "run HUD")
+        if (workload != "hub HUD")
         {
             SceneManager.LoadScene(RunScene.Name);
             host.Step();
         }
 
+        var enemies = workload == "life bars" ? SpawnEnemies() : [];
         UiLateUpdateClock.Install();
-        host.StepFrames(400);
+        for (var f = 0; f < 400; f++)
+            Frame(host, enemies, f);
         UiLateUpdateClock.Reset();
         var passesBefore = LayoutPasses();
-        host.StepFrames(frames);
-        var passes = LayoutPasses() is { } after && passesBefore is { } start ? (after - start).ToString(System.Globalization.CultureInfo.InvariantCulture) : "-";
+        for (var f = 0; f < frames; f++)
+            Frame(host, enemies, f);
+        var passes = LayoutPasses() - passesBefore is { } count ? count.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-";
         var microseconds = UiLateUpdateClock.Ticks * 1_000_000.0 / Stopwatch.Frequency / frames;
         return (microseconds, (double)UiLateUpdateClock.Bytes / frames, passes);
     }
 
+    // Enemies of the first wave in a row ahead of the player, walking on their own.
+    private static List<Health> SpawnEnemies()
+    {
+        var combat = SceneObject.FindFirstObjectByType<CombatManager>()!;
+        var template = combat.combatWaves[0].spawner!.Waves[0].Spawns[0].Template!;
+        var list = new List<Health>();
+        for (var i = 0; i < Enemies; i++)
+        {
+            var enemy = EngineObject.Instantiate(template, new Vector3(-6f + 0.6f * i, 0f, 8f + (i % 3)), Quaternion.Identity);
+            var health = enemy.GetComponent<Health>()!;
+            health.SetHealth(100_000);
+            list.Add(health);
+        }
+
+        return list;
+    }
+
+    // A small hit on every enemy each second keeps its bar awake and its fill sliding.
+    private static void Frame(HeadlessHost host, List<Health> enemies, int f)
+    {
+        if (f % 60 == 0)
+        {
+            foreach (var health in enemies)
+                health.TakeDamage(2_000f);
+        }
+
+        host.Step();
+    }
+
     // Read by name, so the same benchmark also builds against an engine that does not count them.
-    private static int? LayoutPasses()
+    public static int? LayoutPasses()
         => typeof(UISystem).GetProperty("LayoutPasses")?.GetValue(UISystem.Current) as int?;
 }

@@ -30,18 +30,18 @@ public static class Program
             return 0;
         }
 
-        Console.WriteLine($"{"workload",-10} {"µs/frame",10} {"bytes/frame",12} {"of it draw",11} {"new string",11}");
+        Console.WriteLine($"{"workload",-10} {"µs/frame",10} {"bytes/frame",12} {"of it draw",11} {"new string",11} {"layouts",8}");
         foreach (var workload in new[] { "idle", "counter", "moving", "scrolling" })
         {
             var m = Measure(workload, frames);
-            Console.WriteLine($"{workload,-10} {m.Microseconds,10:F1} {m.Bytes,12:F1} {m.DrawBytes,11:F1} {m.StringBytes,11:F1}");
+            Console.WriteLine($"{workload,-10} {m.Microseconds,10:F1} {m.Bytes,12:F1} {m.DrawBytes,11:F1} {m.StringBytes,11:F1} {m.Layouts,8}");
         }
 
         GameHuds.Print(frames);
         return 0;
     }
 
-    private static (double Microseconds, double Bytes, double DrawBytes, double StringBytes) Measure(string workload, int frames)
+    private static (double Microseconds, double Bytes, double DrawBytes, double StringBytes, string Layouts) Measure(string workload, int frames)
     {
         using var host = new HeadlessHost();
         host.Start();
@@ -68,12 +68,14 @@ public static class Program
 
         s_drawBytes = 0;
         var startValue = counter?.Value ?? 0;
+        var passesBefore = GameHuds.LayoutPasses();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         for (var f = 0; f < frames; f++)
             host.RunFrame(HeadlessHost.DefaultDelta, draw);
         clock.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var layouts = GameHuds.LayoutPasses() - passesBefore is { } passes ? passes.ToString(CultureInfo.InvariantCulture) : "-";
 
         // What the counter's strings cost on their own, made the same way outside the engine.
         var stringBytes = 0.0;
@@ -86,7 +88,7 @@ public static class Program
             stringBytes = (double)(GC.GetAllocatedBytesForCurrentThread() - sBefore) / frames;
         }
 
-        return (clock.Elapsed.TotalMilliseconds * 1000 / frames, (double)allocated / frames, (double)s_drawBytes / frames, stringBytes);
+        return (clock.Elapsed.TotalMilliseconds * 1000 / frames, (double)allocated / frames, (double)s_drawBytes / frames, stringBytes, layouts);
     }
 
     /// <summary>Reads what the window's renderer reads from the draw list, without drawing.</summary>
