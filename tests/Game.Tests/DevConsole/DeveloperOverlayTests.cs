@@ -129,6 +129,25 @@ public sealed class DeveloperOverlayTests
     }
 
     [Fact]
+    public void The_drawing_command_logs_the_last_drawn_frame_and_says_so_when_nothing_was_drawn()
+    {
+        using var host = Host();
+        Overlay();
+        using var log = Log.Capture();
+        Run("DrawingStats");
+        Assert.Equal(["Drawing: no frame drawn yet (nothing is drawn without a window)."], log.Messages(LogLevel.Info));
+
+        var counters = new Engine.Rendering.DrawCounters();
+        counters.BeginFrame();
+        counters.CountCall(900, batched: true);
+        counters.CountCall(4);
+        counters.CountCall(0);
+        counters.EndFrame();
+        Assert.Equal("Drawing: 3 draw calls (1 of them batched), 904 mesh copies; the frame took 16.7 ms",
+            DrawingCommands.Describe(counters, 1f / 60f));
+    }
+
+    [Fact]
     public void The_log_is_coloured_by_severity_newest_first_with_the_local_time_and_the_type()
     {
         using var host = Host();
