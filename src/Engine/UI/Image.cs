@@ -25,33 +25,23 @@ public sealed class Image : Graphic
     public Sprite? Sprite
     {
         get => _sprite;
-        set
-        {
-            if (ReferenceEquals(_sprite, value))
-                return;
-            var size = ActiveSprite?.NativeSize;
-            _sprite = value;
-            SizeMayHaveChanged(size);
-        }
+        set => SetSprite(ref _sprite, value);
     }
 
     /// <summary>A sprite shown instead of <see cref="Sprite"/> (a button's pressed look).</summary>
     public Sprite? OverrideSprite
     {
         get => _overrideSprite;
-        set
-        {
-            if (ReferenceEquals(_overrideSprite, value))
-                return;
-            var size = ActiveSprite?.NativeSize;
-            _overrideSprite = value;
-            SizeMayHaveChanged(size);
-        }
+        set => SetSprite(ref _overrideSprite, value);
     }
 
     // The preferred size is the shown sprite's: a fitter or layout group that reads it lays out again when it changed.
-    private void SizeMayHaveChanged(Vector2? before)
+    private void SetSprite(ref Sprite? field, Sprite? value)
     {
+        if (ReferenceEquals(field, value))
+            return;
+        var before = ActiveSprite?.NativeSize;
+        field = value;
         if (ActiveSprite?.NativeSize != before && IsAttached)
             SceneObject.CachedRectTransform?.ContentChanged();
     }

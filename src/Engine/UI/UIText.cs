@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UIText : Graphic, ILayoutElement
 {
-    // What the text's preferred size comes from: a change tells a layout that reads it (see LayoutChanged).
+    // What the text's preferred size comes from: a change tells a layout that reads it (see SetMeasured).
     [Serialized]
     private string _text = string.Empty;
 
@@ -33,73 +33,37 @@ public sealed class UIText : Graphic, ILayoutElement
     public string Text
     {
         get => _text;
-        set
-        {
-            if (string.Equals(_text, value, StringComparison.Ordinal))
-                return;
-            _text = value;
-            LayoutChanged();
-        }
+        set => SetMeasured(ref _text, value);
     }
 
     public float FontSize
     {
         get => _fontSize;
-        set
-        {
-            if (_fontSize == value)
-                return;
-            _fontSize = value;
-            LayoutChanged();
-        }
+        set => SetMeasured(ref _fontSize, value);
     }
 
     public bool Wrap
     {
         get => _wrap;
-        set
-        {
-            if (_wrap == value)
-                return;
-            _wrap = value;
-            LayoutChanged();
-        }
+        set => SetMeasured(ref _wrap, value);
     }
 
     public bool RichText
     {
         get => _richText;
-        set
-        {
-            if (_richText == value)
-                return;
-            _richText = value;
-            LayoutChanged();
-        }
+        set => SetMeasured(ref _richText, value);
     }
 
     public bool Bold
     {
         get => _bold;
-        set
-        {
-            if (_bold == value)
-                return;
-            _bold = value;
-            LayoutChanged();
-        }
+        set => SetMeasured(ref _bold, value);
     }
 
     public float LineSpacing
     {
         get => _lineSpacing;
-        set
-        {
-            if (_lineSpacing == value)
-                return;
-            _lineSpacing = value;
-            LayoutChanged();
-        }
+        set => SetMeasured(ref _lineSpacing, value);
     }
 
     public bool AutoSize;
@@ -227,9 +191,12 @@ public sealed class UIText : Graphic, ILayoutElement
         return low;
     }
 
-    // The preferred size changed: a fitter or layout group that reads it lays out again.
-    private void LayoutChanged()
+    // A value the preferred size comes from: a fitter or layout group that reads it lays out again when it changes.
+    private void SetMeasured<T>(ref T field, T value)
     {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
         if (IsAttached)
             SceneObject.CachedRectTransform?.ContentChanged();
     }
