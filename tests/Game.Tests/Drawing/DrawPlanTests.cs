@@ -63,10 +63,18 @@ public sealed class DrawPlanTests
         }
 
         Fill(5_000);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 10; frame++)
-            Fill(5_000);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A plan that allocates does so every frame, so in every one of these counts; a lone allocation the runtime
+        // makes on this thread now and then (seen once in many full runs) is in one count at most.
+        var fewest = long.MaxValue;
+        for (var count = 0; count < 3 && fewest > 0; count++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var frame = 0; frame < 10; frame++)
+                Fill(5_000);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, fewest);
         Assert.Equal(10_000, plan.Instances.Length);
 
         Fill(0);
