@@ -9,10 +9,13 @@ public sealed class DrawCounters
 {
     private int _calls, _instances, _batches;
 
-    /// <summary>Draw calls of the last frame: meshes, batches of copies, particle systems, lines and world texts.</summary>
+    /// <summary>
+    /// Mesh draw calls of the last frame: runs of copies drawn at once (particle systems among them), or copies drawn
+    /// one by one. Lines and world texts go through the library's immediate batch and are not counted.
+    /// </summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Mesh copies the last frame's calls drew .</summary>
+    /// <summary>Mesh copies the last frame's calls drew.</summary>
     public int Instances { get; private set; }
 
     /// <summary>Calls of the last frame that drew several copies of one mesh at once.</summary>

@@ -16,6 +16,9 @@ public static class DeveloperOverlayBuilder
     public const int SortingOrder = 950;
     public const string CornerLabel = "DEV";
 
+    /// <summary>Rows of command buttons the panel has room for, two to a row.</summary>
+    public const int CommandRows = 5;
+
     public static DebuggerManager Build()
     {
         var forced = PlatformServicesSettings.Current.forceDeveloperOverlay;
@@ -30,10 +33,11 @@ public static class DeveloperOverlayBuilder
         var closeRect = UiKit.Rect(ui.Transform, "Close", Vector2.One, Vector2.One, Vector2.One, new Vector2(-30f, -25f), new Vector2(130f, 100f));
         var close = UiKit.Button(closeRect, "X", new Color(0.75f, 0.2f, 0.2f), 56);
 
-        var layout = UiKit.Rect(ui.Transform, "Commands", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(-80f, 600f));
+        // Five rows of two between the title and the newest log line (which starts 500 below the commands' top).
+        var layout = UiKit.Rect(ui.Transform, "Commands", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(-80f, CommandRows * 88f + (CommandRows - 1) * 12f));
         var grid = layout.SceneObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(490f, 104f);
-        grid.Spacing = new Vector2(20f, 16f);
+        grid.CellSize = new Vector2(490f, 88f);
+        grid.Spacing = new Vector2(20f, 12f);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 2;
 

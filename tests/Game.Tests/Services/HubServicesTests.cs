@@ -112,4 +112,21 @@ public sealed class HubServicesTests : TempDataFolder
         Assert.Single(SceneObject.FindObjectsByType<DebuggerManager>(includeInactive: true));
         Assert.Single(SceneObject.FindObjectsByType<UpdatePopupUI>(includeInactive: true));
     }
+
+    [Fact]
+    public void The_open_overlay_has_room_for_every_command_button_above_its_newest_log_line()
+    {
+        using var host = StartGame(new PlatformOptions { ForceDeveloperOverlay = true });
+        var overlay = DebuggerManager.Instance!;
+        overlay.ToggleOverlay();
+        host.Step();
+
+        var buttons = overlay.layout!.GetComponentsInChildren<Engine.UI.Button>().Select(b => b.GetComponent<Engine.UI.RectTransform>()!.ScreenRect).ToArray();
+        Assert.Equal(overlay.CommandOrder.Count, buttons.Length);
+        Assert.InRange(buttons.Length, 1, DeveloperOverlayBuilder.CommandRows * 2);
+        var lastLog = overlay.lastLog!.Transform.Parent!.SceneObject.GetComponent<Engine.UI.RectTransform>()!.ScreenRect; // its line's panel
+        // Screen y grows upwards: every button ends above the top of the newest log line, inside the screen.
+        Assert.All(buttons, b => Assert.True(b.YMin >= lastLog.YMax, $"a button reaches down to {b.YMin}, the log line starts at {lastLog.YMax}"));
+        Assert.All(buttons, b => Assert.True(b.XMin >= 0 && b.XMax <= Engine.Rendering.Screen.Width && b.YMax <= Engine.Rendering.Screen.Height, $"a button lies off the screen: {b}"));
+    }
 }
