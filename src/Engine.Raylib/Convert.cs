@@ -17,9 +17,7 @@ internal static class Convert
     /// </summary>
     public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
-    public static readonly Matrix4x4 MirrorMatrix = Matrix4x4.CreateScale(-1f, 1f, 1f);
-
-    /// <summary>A world matrix followed by the mirroring of x (the same as multiplying by <see cref="MirrorMatrix"/>).</summary>
+    /// <summary>A world matrix (row vectors, as System.Numerics builds them) followed by the mirroring of x.</summary>
     public static Matrix4x4 Mirror(in Matrix4x4 world)
     {
         var m = world;
@@ -29,9 +27,6 @@ internal static class Convert
         m.M41 = -m.M41;
         return m;
     }
-
-    /// <summary>A world matrix (row vectors, as System.Numerics builds them) in the drawing library's layout.</summary>
-    public static Matrix4x4 ToRaylib(Matrix4x4 world) => Matrix4x4.Transpose(world * MirrorMatrix);
 
     public static Vector3 ToVector3(this Color c) => new(c.R, c.G, c.B);
 }

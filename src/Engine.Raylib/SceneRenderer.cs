@@ -341,9 +341,10 @@ internal sealed class SceneRenderer : IDisposable
             Emission = new Vector4(emission.A > 0f ? emission.ToVector3() : Vector3.Zero, look),
         };
 
-        var world = Convert.Mirror(renderer.WorldMatrix);
+        ref readonly var local = ref renderer.WorldMatrix;
+        var world = Convert.Mirror(local);
         var scale = renderer.Transform.LossyScale;
-        var position = renderer.WorldMatrix.Translation;
+        var position = local.Translation;
         var size = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         switch (mesh)
         {

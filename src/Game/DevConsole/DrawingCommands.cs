@@ -5,11 +5,11 @@ using Engine.Rendering;
 namespace Game.DevConsole;
 
 /// <summary>The developer command that tells what the window's last frame cost to draw.</summary>
-public sealed class DrawingCommands : Component
+public static class DrawingCommands
 {
     /// <summary>Logs the last drawn frame's draw calls and mesh copies, and how long that frame took.</summary>
     [Debugger]
-    public void DrawingStats() => Log.Info(Describe(RenderingSystem.Current.Counters, Time.UnscaledDeltaTime));
+    public static void DrawingStats() => Log.Info(Describe(RenderingSystem.Current.Counters, Time.UnscaledDeltaTime));
 
     /// <summary>The line <see cref="DrawingStats"/> logs.</summary>
     public static string Describe(DrawCounters counters, float frameSeconds)
