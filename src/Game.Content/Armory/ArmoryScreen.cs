@@ -11,9 +11,8 @@ namespace Game.Content.Armory;
 /// Opens and closes the Armory: while open it holds the game paused, and it gives the hold back on every way out
 /// (the close button, its object going away). Opening refreshes the purchase button, the totals and the talents.
 /// </summary>
-public sealed class ArmoryScreen : Component
+public sealed class ArmoryScreen : PausingScreen
 {
-    public SceneObject? panel;
     public PermanentUpgradeApplier? applier;
     public UIText? totals;
     public UIText? talents;
@@ -21,22 +20,10 @@ public sealed class ArmoryScreen : Component
     public UIText? money;
     public TalentsDataManager? talentData;
 
-    public bool IsOpen => panel is not null && panel.ActiveSelf;
-
-    public void Open()
+    protected override void Opened()
     {
-        if (panel is null || IsOpen)
-            return;
-        TimeManager.AddHold(this);
-        panel.SetActive(true);
         talentData?.LoadAllTalents();
         Refresh();
-    }
-
-    public void Close()
-    {
-        panel?.SetActive(false);
-        TimeManager.ReleaseHold(this);
     }
 
     /// <summary>The totals, the tier line, the money and the talents as they stand.</summary>
@@ -60,7 +47,6 @@ public sealed class ArmoryScreen : Component
             money.Text = string.Format(CultureInfo.InvariantCulture, "You have {0}", currency.GetCurrency());
     }
 
-    protected override void OnDisable() => TimeManager.ReleaseHold(this);
 
     /// <summary>The upgrader's permanent totals as the screen shows them.</summary>
     public static string TotalsText(PlayerUpgrader upgrader)

@@ -13,9 +13,8 @@ namespace Game.Content.Progression;
 /// currency there is (kept up to date while open); it gives the hold back on every way out (the close button, its
 /// object going away). A tree built from the bottom is scrolled to the bottom when it opens.
 /// </summary>
-public sealed class MetaScreen : Component
+public sealed class MetaScreen : PausingScreen
 {
-    public SceneObject? panel;
     public UIText? money;
     public ItemID currency = ItemID.Gold;
     public string moneyFormat = "You have {0}";
@@ -26,37 +25,20 @@ public sealed class MetaScreen : Component
     [NonSerialized] private Action<int>? _onCount;
     [NonSerialized] private readonly WaitForEndOfFrame _endOfFrame = new();
 
-    public bool IsOpen => panel is not null && panel.ActiveSelf;
-
-    public void Open()
+    protected override void Opened()
     {
-        if (panel is null || IsOpen)
-            return;
-        TimeManager.AddHold(this);
-        panel.SetActive(true);
         Watch();
         ShowMoney();
         if (scroll is not null)
             StartRoutine(Settle());
     }
 
-    public void Close()
-    {
-        panel?.SetActive(false);
-        Unwatch();
-        TimeManager.ReleaseHold(this);
-    }
+    protected override void Closed() => Unwatch();
 
     public void ShowMoney()
     {
         if (money is not null)
             money.Text = string.Format(CultureInfo.InvariantCulture, moneyFormat, InventoryService.Instance?.GetItemCount(currency) ?? 0);
-    }
-
-    protected override void OnDisable()
-    {
-        Unwatch();
-        TimeManager.ReleaseHold(this);
     }
 
     /// <summary>The content is built and laid out over the first frames: the view is placed once it stands.</summary>

@@ -7,19 +7,12 @@ namespace Game.Presentation.Collection;
 /// Opens and closes the album panel: while open it holds the game paused, and it gives the hold back on every way
 /// out. Opening shows each card as it stands now.
 /// </summary>
-public sealed class AlbumScreen : Component
+public sealed class AlbumScreen : PausingScreen
 {
-    public SceneObject? panel;
     public CollectionManager? manager;
 
-    public bool IsOpen => panel is not null && panel.ActiveSelf;
-
-    public void Open()
+    protected override void Opened()
     {
-        if (panel is null || IsOpen)
-            return;
-        TimeManager.AddHold(this);
-        panel.SetActive(true);
         if (manager is null)
             return;
         foreach (var card in manager.Buttons)
@@ -28,12 +21,4 @@ public sealed class AlbumScreen : Component
                 card.Initialize(data);
         }
     }
-
-    public void Close()
-    {
-        panel?.SetActive(false);
-        TimeManager.ReleaseHold(this);
-    }
-
-    protected override void OnDisable() => TimeManager.ReleaseHold(this);
 }
